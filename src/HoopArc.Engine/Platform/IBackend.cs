@@ -26,5 +26,8 @@ public interface IBackend : IDisposable
 
     IAudioBackend Audio { get; }
 
+    /// <summary>Draws interface primitives on this platform; null where nothing is drawn.</summary>
+    IUiPainter? UiPainter { get; }
+
     bool OpenUrl(string url);
 }

@@ -68,7 +68,9 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
-    public void Render(EngineRuntime runtime) => runtime.RunOverlay();
+    public void Render(EngineRuntime runtime) => runtime.Ui.Draw();
+
+    public IUiPainter? UiPainter => null;
 
     public byte[]? CapturePng() => null;
 
