@@ -113,7 +113,7 @@ public static class Mathx
     {
         float r = degrees % 360f;
         if (r < 0f) r += 360f;
-        if (r >= 360f - 1e-4f && r < 360f) r = 0f;
+        if (r >= 360f - 1e-4f) r = 0f;
         if (MathF.Abs(r) < 1e-4f) r = 0f;
         return r;
     }

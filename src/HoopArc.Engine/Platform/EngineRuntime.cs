@@ -23,6 +23,7 @@ public sealed class EngineRuntime : IDisposable
     private double _physicsAccumulator;
     private (string? Name, int Index)? _pendingScene;
     private bool _objectsDirty;
+    private readonly System.Diagnostics.Stopwatch _renderWatch = new();
 
     public EngineRuntime(IBackend backend, EngineConfig? config = null)
     {
@@ -76,6 +77,9 @@ public sealed class EngineRuntime : IDisposable
     public IReadOnlyList<GameObject> Objects => _objects;
 
     public int BehaviourCount => _behaviours.Count;
+
+    /// <summary>Seconds the backend spent drawing the last frame.</summary>
+    public double LastRenderSeconds { get; private set; }
 
     public int PendingDelayedCalls => Scheduler.PendingCount;
 
@@ -359,6 +363,7 @@ public sealed class EngineRuntime : IDisposable
     public void Tick(float realSeconds)
     {
         Current = this;
+        Time.FrameCount++;
         Time.BeginFrame(realSeconds);
         Backend.PollInput(Input.State);
         IsFocused = Input.State.WindowFocused;
@@ -397,11 +402,12 @@ public sealed class EngineRuntime : IDisposable
         RunPhase(Phase.Late);
         foreach (var s in _systems) s.OnBeforeRender();
 
+        _renderWatch.Restart();
         Backend.Render(this);
+        LastRenderSeconds = _renderWatch.Elapsed.TotalSeconds;
 
         Coroutines.RunEndOfFrame();
         EndOfFrame();
-        Time.FrameCount++;
     }
 
     /// <summary>The immediate-mode overlay callbacks; the backend calls this while it draws the overlay.</summary>

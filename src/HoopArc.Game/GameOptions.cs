@@ -1,0 +1,23 @@
+namespace HoopArc.Game;
+
+/// <summary>How the game was asked to run (from the command line or a test).</summary>
+public sealed record GameOptions
+{
+    /// <summary>0 = open the main menu, 1 = start an Arcade round, 2 = start a Time Attack round.</summary>
+    public int StartMode { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool EditLevels { get; init; }
+
+    public bool Gallery { get; init; }
+
+    public bool InputPanel { get; init; }
+
+    public bool HostConsole { get; init; }
+
+    /// <summary>Where the level set files are read from; null uses the ones shipped with the game.</summary>
+    public string? LevelFolder { get; init; }
+
+    public int Seed { get; init; } = 1;
+}

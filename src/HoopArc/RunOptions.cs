@@ -1,0 +1,30 @@
+namespace HoopArc;
+
+/// <summary>Everything the command line can ask of one run.</summary>
+public sealed record RunOptions
+{
+    public string? Mode { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public double? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? ReportPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataDir { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool EditLevels { get; init; }
+    public bool Gallery { get; init; }
+    public bool InputPanel { get; init; }
+    public bool HostConsole { get; init; }
+
+    /// <summary>0 = main menu, 1 = Arcade, 2 = Time Attack.</summary>
+    public int StartMode => Mode switch
+    {
+        "arcade" => 1,
+        "timeattack" => 2,
+        _ => 0,
+    };
+}
