@@ -1,0 +1,187 @@
+using System.Numerics;
+using HoopArc.Engine;
+using HoopArc.Engine.Backends.Headless;
+using HoopArc.Game;
+
+namespace HoopArc.Game.Tests.Harness;
+
+/// <summary>
+/// Boots the real game headless with a virtual screen, a fixed 0.02 s frame, a seeded random source, a
+/// temporary data folder and a wall clock that only moves when told, and plays it the way a player does.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameSeconds = 0.02f;
+
+    private readonly bool _ownsFolder;
+    private readonly IDisposable _logSink;
+    private bool _closed;
+    private GameHarness? _successor;
+
+    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height)
+    {
+        DataFolder = dataFolder;
+        _ownsFolder = ownsFolder;
+        Options = options;
+        Clock = new ManualWallClock(clockStart);
+        Backend = new HeadlessBackend(width, height, FrameSeconds);
+        _logSink = Log.AddSink(line => { lock (Logs) Logs.Add(line); });
+        Log.ConsoleEnabled = false;
+        Runtime = new EngineRuntime(Backend, new EngineConfig { DataFolder = dataFolder, Seed = options.Seed, WallClock = Clock });
+        GameBoot.Start(Runtime, options);
+    }
+
+    /// <summary>Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own.</summary>
+    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720)
+    {
+        bool owns = dataFolder is null;
+        string folder = dataFolder ?? Directory.CreateTempSubdirectory("hooparc-test-").FullName;
+        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height);
+    }
+
+    public GameOptions Options { get; }
+    public string DataFolder { get; }
+    public HeadlessBackend Backend { get; }
+    public EngineRuntime Runtime { get; }
+    public ManualWallClock Clock { get; }
+    public List<LogLine> Logs { get; } = new();
+    public PersistedStore Store => Runtime.Store;
+
+    public IEnumerable<string> LogTexts(LogLevel atLeast = LogLevel.Info)
+    {
+        lock (Logs) return Logs.Where(l => l.Level >= atLeast).Select(l => l.Text).ToList();
+    }
+
+    // ----- Stepping -----
+
+    public void Step(int frames = 1)
+    {
+        Runtime.MakeCurrent();
+        for (int i = 0; i < frames; i++) Runtime.Tick(FrameSeconds);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails saying what it waited for.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, string waitingFor)
+    {
+        Runtime.MakeCurrent();
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Runtime.Tick(FrameSeconds);
+        }
+        if (condition()) return maxFrames;
+        throw new Xunit.Sdk.XunitException($"Still waiting for {waitingFor} after {maxFrames} frames.");
+    }
+
+    // ----- Pointer (pixels, origin at the bottom left) -----
+
+    public void PointerDown(Vector2 position)
+    {
+        Backend.Script.MousePosition = position;
+        Backend.Script.MouseButtons[0] = true;
+        Step();
+    }
+
+    public void PointerMove(Vector2 position, int frames = 1)
+    {
+        var from = Backend.Script.MousePosition;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, position, i / (float)frames);
+            Backend.Script.MouseDelta = p - Backend.Script.MousePosition;
+            Backend.Script.MousePosition = p;
+            Step();
+        }
+    }
+
+    public void PointerUp()
+    {
+        Backend.Script.MouseButtons[0] = false;
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, drags to <paramref name="to"/> over some frames and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        PointerDown(from);
+        PointerMove(to, frames);
+        PointerUp();
+    }
+
+    public void Touch(int fingerId, Vector2 position, TouchPhase phase)
+    {
+        var touches = Backend.Script.Touches;
+        int index = touches.FindIndex(t => t.FingerId == fingerId);
+        var previous = index >= 0 ? touches[index].Position : position;
+        var touch = new Touch { FingerId = fingerId, Position = position, DeltaPosition = position - previous, Phase = phase };
+        if (index >= 0) touches[index] = touch;
+        else touches.Add(touch);
+    }
+
+    // ----- Keys and controller buttons -----
+
+    /// <summary>Holds a key (or controller button) down for one frame, then releases it.</summary>
+    public void PressKey(KeyCode key)
+    {
+        Backend.Script.KeysDown.Add(key);
+        Step();
+        Backend.Script.KeysDown.Remove(key);
+        Step();
+    }
+
+    public void HoldKey(KeyCode key) => Backend.Script.KeysDown.Add(key);
+
+    public void ReleaseKey(KeyCode key) => Backend.Script.KeysDown.Remove(key);
+
+    // ----- Window and app -----
+
+    public void SendToBackground()
+    {
+        Runtime.MakeCurrent();
+        Runtime.SetApplicationPaused(true);
+    }
+
+    public void BringToForeground()
+    {
+        Runtime.MakeCurrent();
+        Runtime.SetApplicationPaused(false);
+    }
+
+    public void Resize(int width, int height) => Backend.Resize(width, height);
+
+    /// <summary>Closes this game and starts it again over the same data folder.</summary>
+    public GameHarness Relaunch(GameOptions? options = null)
+    {
+        Close();
+        // The new game owns the folder from now on; disposing this harness later leaves it alone.
+        _successor = new GameHarness(options ?? Options, DataFolder, _ownsFolder, Clock.Now, Backend.Width, Backend.Height);
+        return _successor;
+    }
+
+    private void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        _logSink.Dispose();
+        Runtime.MakeCurrent();
+        Runtime.Shutdown();
+        Runtime.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Close();
+        if (_ownsFolder && _successor is null)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
