@@ -1,7 +1,7 @@
 namespace HoopArc.Game.Content.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesised in code (Part 7.1): one clip per SoundHandler clip field, named after
+/// Every sound of the game, synthesised in code: one clip per SoundHandler clip field, named after
 /// its ePlayClip id, plus the dribble tap and the two music loops. Pure C#, deterministic for a seed.
 /// </summary>
 public static class SoundLibrary
