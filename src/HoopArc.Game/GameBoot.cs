@@ -1,4 +1,6 @@
 using HoopArc.Engine;
+using HoopArc.Game.Content;
+using HoopArc.Game.Host;
 
 namespace HoopArc.Game;
 
@@ -15,7 +17,21 @@ public static class GameBoot
         Options = options;
         RunStats.Reset();
         Rng.Seed(options.Seed);
-        runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => { });
+        // A mode asked for on the command line is chosen exactly as a retry would choose it.
+        BBGameManager._siGameState = options.StartMode;
+        runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
+
+        if (options.Gallery)
+        {
+            GalleryScene.Register();
+            runtime.LoadSceneNow("Gallery");
+            return;
+        }
+
+        var bridge = ExternalInterfaceHandler.Instance;
+        bridge.SendRequest(eEXTERNAL_REQ_TYPE.InitExternalSDK, "", null);
+        bridge.SendRequest(eEXTERNAL_REQ_TYPE.Initialize, "", null);
+        if (options.HostConsole) Test.Create();
         runtime.LoadSceneNow(GameSceneName);
     }
 

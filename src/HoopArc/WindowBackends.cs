@@ -1,17 +1,17 @@
 using HoopArc.Engine;
+using HoopArc.Engine.Backends.Raylib;
 
 namespace HoopArc;
 
 /// <summary>Creates the desktop window backend.</summary>
 public static class WindowBackends
 {
-    public static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-               || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    public static bool HasDisplay() => RaylibBackend.HasDisplay();
 
-    public static IBackend Create(RunOptions options)
-        => throw new PlatformNotSupportedException("The window backend is not available in this build.");
+    public static IBackend Create(RunOptions options) => new RaylibBackend(new RaylibBackendOptions
+    {
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        Fullscreen = options.Fullscreen,
+    });
 }

@@ -1,9 +1,13 @@
 namespace HoopArc.Engine;
 
-/// <summary>Plays clips on channels through the platform's audio backend.</summary>
+/// <summary>
+/// Plays the clips of every <see cref="AudioSource"/> through the platform's audio backend and, once per
+/// frame, lets the backend feed its streams and forgets the voices that have ended.
+/// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     private readonly EngineRuntime _runtime;
+    private readonly List<AudioSource> _sounding = new();
 
     public AudioSystem(EngineRuntime runtime, IAudioBackend backend)
     {
@@ -12,4 +16,30 @@ public sealed class AudioSystem : EngineSystem
     }
 
     public IAudioBackend Backend { get; }
+
+    /// <summary>The recording backend when the game runs headless with one (tests read it); otherwise null.</summary>
+    public RecordingAudioBackend? Recording => Backend as RecordingAudioBackend;
+
+    internal int Start(AudioSource source, AudioClip clip, float volume, bool loop)
+    {
+        int voice = Backend.Play(clip, source.Name, volume, loop, _runtime.Time.GameTimeDouble);
+        if (voice != 0 && !_sounding.Contains(source)) _sounding.Add(source);
+        return voice;
+    }
+
+    public override void OnEndOfFrame()
+    {
+        Backend.Update(_runtime.Time.RealtimeDouble);
+        for (int i = _sounding.Count - 1; i >= 0; i--)
+        {
+            var source = _sounding[i];
+            if (source.IsAlive) source.ForgetFinished();
+            if (!source.IsAlive || !source.HasVoices) _sounding.RemoveAt(i);
+        }
+    }
+
+    public override void OnComponentDestroyed(Component component)
+    {
+        if (component is AudioSource source) _sounding.Remove(source);
+    }
 }

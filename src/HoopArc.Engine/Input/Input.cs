@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace HoopArc.Engine;
 
+/// <summary>A pointer moved by code (the demo bot); while active it stands in for the mouse.</summary>
+public sealed class SimulatedPointer
+{
+    public bool Active;
+    public Vector2 Position;
+    public bool Held;
+}
+
 /// <summary>Per-frame input with edges (down this frame, up this frame), read by the game.</summary>
 public sealed class InputSystem
 {
@@ -16,6 +24,9 @@ public sealed class InputSystem
     private readonly List<Touch> _touches = new();
 
     public InputState State { get; } = new();
+
+    /// <summary>The code-driven pointer; it replaces the mouse and touches while active.</summary>
+    public SimulatedPointer Simulated { get; } = new();
 
     public bool MultiTouchEnabled { get; set; } = true;
 
@@ -39,6 +50,13 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         var s = State;
+        if (Simulated.Active)
+        {
+            s.MouseDelta = Simulated.Position - s.MousePosition;
+            s.MousePosition = Simulated.Position;
+            s.MouseButtons[0] = Simulated.Held;
+            s.Touches.Clear();
+        }
         for (int i = 0; i < 3; i++)
         {
             _mouse[i] = s.MouseButtons[i];

@@ -40,6 +40,7 @@ public sealed class EngineRuntime : IDisposable
         Animation = AddSystem(new AnimationSystem(this));
         Ui = AddSystem(new UiSystem(this));
         Audio = AddSystem(new AudioSystem(this, backend.Audio));
+        AddSystem(new RenderSystem(this));
     }
 
     /// <summary>The game whose frame is running (or the last one created on this thread).</summary>

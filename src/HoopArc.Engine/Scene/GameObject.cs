@@ -161,7 +161,8 @@ public sealed class GameObject : EngineObject
         {
             if (!c.IsAlive) continue;
             var m = c.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(string) });
-            if (m is null) continue;
+            // Only the game's own methods take messages, never the engine's (StopCoroutine and the like).
+            if (m is null || m.DeclaringType?.Assembly == typeof(GameObject).Assembly) continue;
             m.Invoke(c, new object[] { argument });
             received = true;
         }

@@ -11,7 +11,7 @@ public sealed class HeadlessBackend : IBackend
         Width = width;
         Height = height;
         FrameSeconds = frameSeconds;
-        Audio = audio ?? new SilentAudioBackend();
+        Audio = audio ?? new RecordingAudioBackend();
     }
 
     public bool IsHeadless => true;

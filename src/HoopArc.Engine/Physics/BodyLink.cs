@@ -1,0 +1,163 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace HoopArc.Engine;
+
+/// <summary>
+/// One physics body and what it stands for: a <see cref="Rigidbody"/> with the colliders below it, or a
+/// single collider without a body (fixed until its Transform moves, then a kinematic follower).
+/// </summary>
+internal sealed class BodyLink
+{
+    /// <summary>Farther than this in one step is a jump, not a motion to push things with.</summary>
+    private const float JumpDistance = 1.5f;
+    private const float JumpAngle = MathF.PI / 2f;
+
+    public BodyLink(RigidBody body, Rigidbody? owner, Collider? solo)
+    {
+        Body = body;
+        Owner = owner;
+        Solo = solo;
+        Body.Tag = this;
+        Body.Damping = (0f, 0f);
+        Body.EnableGyroscopicForces = false;
+        if (owner is not null)
+        {
+            Body.AffectedByGravity = owner.UseGravity;
+            Body.EnableCcd = owner.CollisionDetectionContinuous;
+            ApplyDamping();
+        }
+        Teleport();
+        ApplyMotionType();
+    }
+
+    public RigidBody Body { get; }
+
+    public Rigidbody? Owner { get; }
+
+    public Collider? Solo { get; }
+
+    public readonly List<Collider> Colliders = new();
+
+    public Transform Transform => Owner?.Transform ?? Solo!.Transform;
+
+    /// <summary>The Transform revision the body last matched.</summary>
+    public int SyncedRevision;
+
+    /// <summary>A collider without a body that has moved since it was created; it follows its Transform from then on.</summary>
+    public bool Follows;
+
+    public bool MaterialDirty = true;
+    public bool MassDirty = true;
+
+    /// <summary>Velocity at the start of the current physics step, for contact reports.</summary>
+    public Vector3 VelocityBeforeStep;
+
+    public bool IsDynamic => Owner is { IsKinematic: false };
+
+    public void ApplyMotionType()
+    {
+        if (Owner is null)
+        {
+            Body.MotionType = Follows ? MotionType.Kinematic : MotionType.Static;
+            return;
+        }
+        if (Owner.IsKinematic)
+        {
+            Body.MotionType = MotionType.Kinematic;
+            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+        else
+        {
+            Body.MotionType = MotionType.Dynamic;
+            var (linear, angular) = Owner.PendingVelocity;
+            Body.Velocity = JitterMath.ToJ(linear);
+            Body.AngularVelocity = JitterMath.ToJ(angular);
+            Body.SetActivationState(true);
+            GravityPending = true;
+        }
+    }
+
+    /// <summary>The body just turned dynamic and has no gravity queued for its first step.</summary>
+    public bool GravityPending;
+
+    /// <summary>
+    /// The library adds a step's gravity at the end of the step before, and a body that just turned
+    /// dynamic has none queued; queue it so a launched or resumed ball follows the same arc as one that
+    /// never stopped.
+    /// </summary>
+    public void QueueFirstStepGravity()
+    {
+        GravityPending = false;
+        if (Body.MotionType != MotionType.Dynamic || !Body.AffectedByGravity) return;
+        Body.Data.DeltaVelocity = Body.World.Gravity * PhysicsWorld.StepSeconds;
+    }
+
+    public void ApplyDamping()
+    {
+        if (Owner is null) return;
+        Body.Damping = (StepFactor(Owner.Drag), StepFactor(Owner.AngularDrag));
+
+        static float StepFactor(float perSecond) => Math.Clamp(1f - 1f / (1f + perSecond * PhysicsWorld.StepSeconds), 0f, 1f);
+    }
+
+    public void ApplyMaterial()
+    {
+        MaterialDirty = false;
+        float bounce = 0f, friction = 0f;
+        bool any = false;
+        foreach (var c in Colliders)
+        {
+            if (c.IsTrigger) continue;
+            bounce = any ? MathF.Max(bounce, c.Bounciness) : c.Bounciness;
+            friction = any ? MathF.Max(friction, c.Friction) : c.Friction;
+            any = true;
+        }
+        Body.Restitution = bounce;
+        Body.Friction = friction;
+    }
+
+    public void ApplyMass()
+    {
+        MassDirty = false;
+        if (Owner is null) return;
+        Body.SetMassInertia(Owner.Mass);
+    }
+
+    /// <summary>Puts the body where its Transform is, keeping its velocity.</summary>
+    public void Teleport()
+    {
+        Body.Position = JitterMath.ToJ(Transform.Position);
+        Body.Orientation = JitterMath.ToJ(Transform.Rotation);
+        SyncedRevision = Transform.Revision;
+    }
+
+    /// <summary>Gives a kinematic body the velocity that brings it to its Transform by the end of the step.</summary>
+    public void FollowTransform(float dt)
+    {
+        var target = Transform.Position;
+        var targetRotation = Transform.Rotation;
+        var position = JitterMath.ToVector(Body.Position);
+        var rotation = JitterMath.ToQuaternion(Body.Orientation);
+        if (Vector3.Distance(target, position) > JumpDistance || JitterMath.AngleBetween(rotation, targetRotation) > JumpAngle)
+        {
+            Teleport();
+            Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            return;
+        }
+        Body.Velocity = JitterMath.ToJ((target - position) / dt);
+        Body.AngularVelocity = JitterMath.ToJ(JitterMath.AngularVelocity(rotation, targetRotation, dt));
+        SyncedRevision = Transform.Revision;
+    }
+
+    /// <summary>Writes a moving body's pose to its Transform.</summary>
+    public void WriteBack()
+    {
+        var t = Transform;
+        t.Position = JitterMath.ToVector(Body.Position);
+        t.Rotation = JitterMath.ToQuaternion(Body.Orientation);
+        SyncedRevision = t.Revision;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace HoopArc.Engine;
+
+/// <summary>
+/// The root of a tree of interface elements, drawn over the 3D view in <see cref="SortingOrder"/>.
+/// A root canvas is sized by the canvas scaler: the window is mapped from a 1280×720 reference
+/// (720×1280 when the window is taller than wide), keeping the whole reference visible.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private static int s_created;
+
+    public static readonly Vector2 LandscapeReference = new(1280, 720);
+    public static readonly Vector2 PortraitReference = new(720, 1280);
+
+    internal int CreationIndex { get; } = ++s_created;
+
+    /// <summary>Drawing order among canvases: higher is drawn later (on top).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The camera the screen code points this canvas at; every canvas draws through the interface camera.</summary>
+    public object? WorldCamera { get; set; }
+
+    /// <summary>Distance of the canvas plane in front of the interface camera.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>True for a canvas that has no canvas above it.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } c && c.Enabled) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor => UiScale.Factor(Screen.Width, Screen.Height);
+
+    /// <summary>The canvas size in canvas units.</summary>
+    public Vector2 Size => UiScale.CanvasSize(Screen.Width, Screen.Height);
+
+    protected internal override void Awake() => Drive();
+
+    protected internal override void OnEnable() => GameObject.Runtime.Ui.Register(this);
+
+    protected internal override void OnDisable() => GameObject.Runtime.Ui.Unregister(this);
+
+    /// <summary>Sizes and places a root canvas to cover the window (done every frame by the interface system).</summary>
+    internal void Drive()
+    {
+        if (Transform is not RectTransform rt || !IsRootCanvas) return;
+        if (rt.Parent is not null)
+        {
+            rt.Position = Vector3.Zero;
+            rt.Rotation = Quaternion.Identity;
+        }
+        else
+        {
+            rt.LocalPosition = Vector3.Zero;
+            rt.LocalRotation = Quaternion.Identity;
+        }
+        if (rt.LossyScale != Vector3.One) rt.LocalScale = Vector3.One;
+        var size = Size;
+        if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.Zero || rt.Pivot != new Vector2(0.5f) || rt.SizeDelta != size)
+            rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), rt.AnchoredPosition, size);
+    }
+}
+
+/// <summary>The canvas scaler's arithmetic: reference size by orientation, scale factor, canvas size.</summary>
+public static class UiScale
+{
+    public static Vector2 Reference(int width, int height) => height > width ? Canvas.PortraitReference : Canvas.LandscapeReference;
+
+    /// <summary>Window pixels per canvas unit: the largest scale at which the whole reference fits.</summary>
+    public static float Factor(int width, int height)
+    {
+        var r = Reference(width, height);
+        return MathF.Max(1e-4f, MathF.Min(width / r.X, height / r.Y));
+    }
+
+    public static Vector2 CanvasSize(int width, int height)
+    {
+        float f = Factor(width, height);
+        return new Vector2(width / f, height / f);
+    }
+}
+
+/// <summary>Fades and blocks a subtree: alpha multiplies down the tree, interactable and raycast blocking are inherited.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float Alpha { get; set; } = 1f;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>When false, pointers pass through this subtree as if it were not there.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Stops the groups above from affecting this subtree.</summary>
+    public bool IgnoreParentGroups { get; set; }
+}
+
+/// <summary>Clips the drawing and the hit testing of its children to its own rectangle.</summary>
+public sealed class RectMask : Behaviour
+{
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace HoopArc.Engine;
+
+/// <summary>Look of an overlay label or button.</summary>
+public sealed class GuiStyle
+{
+    /// <summary>Text size in window pixels.</summary>
+    public int FontSize { get; set; } = 18;
+    public Color TextColor { get; set; } = Color.White;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool Bold { get; set; }
+    /// <summary>Filled behind the content when not fully transparent.</summary>
+    public Color Background { get; set; } = Color.Clear;
+    public float Radius { get; set; }
+
+    public GuiStyle Copy() => (GuiStyle)MemberwiseClone();
+}
+
+/// <summary>
+/// The immediate-mode overlay, called from <c>OnGUI</c>: labels, textures and buttons in window pixels
+/// with the origin at the top left. Buttons work without a window too (they hit-test the pointer).
+/// Lower <see cref="Depth"/> draws on top.
+/// </summary>
+public static class Gui
+{
+    private static readonly List<(int Depth, int Order, Action<IUiPainter> Draw)> s_commands = new();
+    private static IUiPainter? s_painter;
+    private static InputSystem? s_input;
+    private static int s_height;
+    private static Vector2 s_pressStart = new(-1, -1);
+    private static float s_rotation;
+    private static Vector2 s_pivot;
+
+    public static int Depth { get; set; }
+
+    /// <summary>Tint of textures drawn next.</summary>
+    public static Color Color { get; set; } = Color.White;
+
+    public static GuiStyle LabelStyle { get; } = new();
+
+    public static GuiStyle ButtonStyle { get; } = new() { Alignment = TextAnchor.MiddleCenter, Bold = true, Background = Color.PanelBackground, Radius = 8 };
+
+    public static GuiStyle BoxStyle { get; } = new() { Alignment = TextAnchor.UpperCenter, Background = Color.PanelBackground, Radius = 8 };
+
+    internal static void BeginOverlay(IUiPainter? painter, int width, int height, InputSystem input)
+    {
+        s_painter = painter;
+        s_input = input;
+        s_height = height;
+        s_commands.Clear();
+        Depth = 0;
+        Color = Color.White;
+        ResetMatrix();
+        GuiLayout.Reset();
+        if (input.PrimaryDown) s_pressStart = PointerTopLeft();
+    }
+
+    internal static void EndOverlay()
+    {
+        if (s_painter is { } painter)
+        {
+            s_commands.Sort((a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+            foreach (var c in s_commands) c.Draw(painter);
+        }
+        s_commands.Clear();
+        if (s_input is { PrimaryUp: true }) s_pressStart = new(-1, -1);
+        s_painter = null;
+    }
+
+    private static Vector2 PointerTopLeft() => s_input is null ? default : new Vector2(s_input.PrimaryPosition.X, s_height - s_input.PrimaryPosition.Y);
+
+    private static void Add(Action<IUiPainter> draw)
+    {
+        if (s_painter is not null) s_commands.Add((Depth, s_commands.Count, draw));
+    }
+
+    /// <summary>Turns the following texture drawings by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+    public static void RotateAroundPivot(float degrees, Vector2 pivot)
+    {
+        s_rotation += degrees;
+        s_pivot = pivot;
+    }
+
+    public static void ResetMatrix()
+    {
+        s_rotation = 0;
+        s_pivot = default;
+    }
+
+    public static void DrawTexture(Rect rect, Sprite? texture)
+    {
+        if (texture is null) return;
+        var color = Color;
+        float rotation = s_rotation;
+        var dest = rect;
+        if (rotation != 0)
+        {
+            float a = rotation * MathF.PI / 180f;
+            var c = rect.Center - s_pivot;
+            var turned = new Vector2(c.X * MathF.Cos(a) - c.Y * MathF.Sin(a), c.X * MathF.Sin(a) + c.Y * MathF.Cos(a)) + s_pivot;
+            dest = new Rect(turned.X - rect.Width / 2, turned.Y - rect.Height / 2, rect.Width, rect.Height);
+        }
+        Add(p => p.DrawSprite(texture, texture.Region, dest, rotation, color));
+    }
+
+    public static void Label(Rect rect, string text, GuiStyle? style = null)
+    {
+        style ??= LabelStyle;
+        var s = style;
+        Add(p => DrawContent(p, rect, text, s));
+    }
+
+    public static void Box(Rect rect, string text = "", GuiStyle? style = null) => Label(rect, text, style ?? BoxStyle);
+
+    /// <summary>Draws a button; true on the frame it is clicked (pressed and released inside).</summary>
+    public static bool Button(Rect rect, string text, GuiStyle? style = null)
+    {
+        style ??= ButtonStyle;
+        bool hover = rect.Contains(PointerTopLeft());
+        bool pressedInside = rect.Contains(s_pressStart);
+        bool held = s_input is { PrimaryHeld: true } && pressedInside;
+        if (s_input is { PrimaryDown: true } && hover) s_input.PointerOverInterface = true;
+        var s = style;
+        var look = held ? s.Background * 0.8f : hover ? s.Background * 1.25f : s.Background;
+        Add(p =>
+        {
+            if (look.A > 0) p.FillRoundedRect(rect, s.Radius, look);
+            p.StrokeRoundedRect(rect, s.Radius, 1f, new Color(1, 1, 1, hover ? 0.6f : 0.25f));
+            DrawContent(p, rect, text, s, drawBackground: false);
+        });
+        return s_input is { PrimaryUp: true } && hover && pressedInside;
+    }
+
+    private static void DrawContent(IUiPainter p, Rect rect, string text, GuiStyle s, bool drawBackground = true)
+    {
+        if (drawBackground && s.Background.A > 0) p.FillRoundedRect(rect, s.Radius, s.Background);
+        if (text.Length == 0) return;
+        var metrics = UiFonts.Get(s.Bold);
+        var lines = TextLayout.Break(text, metrics, s.FontSize, rect.Width);
+        float lh = metrics.LineHeight * s.FontSize;
+        float top = rect.YMin + (rect.Height - lh * lines.Count) * TextLayout.Vertical(s.Alignment);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = metrics.Measure(lines[i], s.FontSize);
+            float x = rect.XMin + (rect.Width - w) * TextLayout.Horizontal(s.Alignment);
+            p.DrawText(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lh)), s.FontSize, s.Bold, s.TextColor);
+        }
+    }
+}
+
+/// <summary>Automatic placement for the overlay: rows and columns of fixed-size buttons and labels.</summary>
+public static class GuiLayout
+{
+    private sealed class Group
+    {
+        public bool Horizontal;
+        public Vector2 Origin;
+        public Vector2 Cursor;
+        public Vector2 Extent;
+    }
+
+    private static readonly Stack<Group> s_groups = new();
+
+    /// <summary>Gap between consecutive elements, in pixels.</summary>
+    public static float Spacing { get; set; } = 10f;
+
+    internal static void Reset()
+    {
+        s_groups.Clear();
+        s_groups.Push(new Group { Horizontal = false });
+    }
+
+    public static void BeginArea(Rect area)
+    {
+        s_groups.Push(new Group { Horizontal = false, Origin = area.Position, Cursor = area.Position });
+    }
+
+    public static void EndArea() => Pop();
+
+    public static void BeginHorizontal() => Begin(true);
+
+    public static void EndHorizontal() => Pop();
+
+    public static void BeginVertical() => Begin(false);
+
+    public static void EndVertical() => Pop();
+
+    private static void Begin(bool horizontal)
+    {
+        if (s_groups.Count == 0) Reset();
+        var parent = s_groups.Peek();
+        s_groups.Push(new Group { Horizontal = horizontal, Origin = parent.Cursor, Cursor = parent.Cursor });
+    }
+
+    private static void Pop()
+    {
+        if (s_groups.Count <= 1) return;
+        var g = s_groups.Pop();
+        Advance(g.Extent);
+    }
+
+    /// <summary>Reserves a rectangle of the given size at the layout cursor.</summary>
+    public static Rect Next(float width, float height)
+    {
+        if (s_groups.Count == 0) Reset();
+        var g = s_groups.Peek();
+        var r = new Rect(g.Cursor.X, g.Cursor.Y, width, height);
+        Advance(new Vector2(width, height));
+        return r;
+    }
+
+    private static void Advance(Vector2 size)
+    {
+        var g = s_groups.Peek();
+        if (g.Horizontal)
+        {
+            g.Cursor.X += size.X + Spacing;
+            g.Extent = new Vector2(g.Cursor.X - g.Origin.X - Spacing, MathF.Max(g.Extent.Y, size.Y));
+        }
+        else
+        {
+            g.Cursor.Y += size.Y + Spacing;
+            g.Extent = new Vector2(MathF.Max(g.Extent.X, size.X), g.Cursor.Y - g.Origin.Y - Spacing);
+        }
+    }
+
+    public static void Space(float pixels) => Advance(s_groups.Peek().Horizontal ? new Vector2(pixels - Spacing, 0) : new Vector2(0, pixels - Spacing));
+
+    public static bool Button(string text, float width = 200f, float height = 50f) => Gui.Button(Next(width, height), text);
+
+    public static void Label(string text, float width = 300f, float height = 24f) => Gui.Label(Next(width, height), text);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace HoopArc.Engine;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public enum FontStyle { Normal, Bold }
+
+/// <summary>A text in the interface font, laid out inside the element's rectangle.</summary>
+public sealed class Text : Graphic
+{
+    public string Value { get; set; } = "";
+
+    /// <summary>Size in canvas units (the em height).</summary>
+    public int FontSize { get; set; } = 24;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public FontStyle FontStyle { get; set; } = FontStyle.Normal;
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width; otherwise lines run over.</summary>
+    public bool Wrap { get; set; } = true;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    public FontMetrics Metrics => UiFonts.Get(FontStyle == FontStyle.Bold);
+
+    /// <summary>Width of the text on one line, in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            float w = 0;
+            foreach (var line in Value.Split('\n')) w = MathF.Max(w, Metrics.Measure(line, FontSize));
+            return w;
+        }
+    }
+
+    /// <summary>The lines as laid out in the present rectangle.</summary>
+    public List<string> Lines() => TextLayout.Break(Value, Metrics, FontSize, Wrap ? RectTransform.Size.X : float.PositiveInfinity);
+
+    protected internal override void DrawCore(UiDrawContext ctx, Vector2 offset, Color color, bool isEffect)
+    {
+        if (Value.Length == 0) return;
+        var rect = RectTransform.Rect.Offset(offset + ctx.Offset);
+        ctx.DrawText(Transform, Value, rect, FontSize, FontStyle == FontStyle.Bold, Alignment, color, Wrap, LineSpacing);
+    }
+}
+
+/// <summary>Line breaking and placement shared by texts, the overlay and tests.</summary>
+public static class TextLayout
+{
+    /// <summary>Splits at line breaks, then at spaces so that no line is wider than <paramref name="maxWidth"/>.</summary>
+    public static List<string> Break(string text, FontMetrics metrics, float size, float maxWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (float.IsInfinity(maxWidth) || metrics.Measure(paragraph, size) <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && metrics.Measure(candidate, size) > maxWidth)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            lines.Add(current);
+        }
+        return lines;
+    }
+
+    public static float Horizontal(TextAnchor a) => (int)a % 3 * 0.5f;
+
+    /// <summary>0 for upper, 0.5 for middle, 1 for lower alignments.</summary>
+    public static float Vertical(TextAnchor a) => (int)a / 3 * 0.5f;
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using static HoopArc.Engine.SpritePainter;
+
+namespace HoopArc.Engine;
+
+/// <summary>
+/// The generated interface sprites: rounded panels, circles, the focus ring, soft shadows and the icons.
+/// Built once per process and shared; shapes are drawn at twice the canvas resolution so they stay
+/// smooth on large windows.
+/// </summary>
+public static class UiSprites
+{
+    private const float Ppu = 2f;
+    private static readonly Dictionary<string, Sprite> s_cache = new();
+    private static readonly Vector4 White = Vector4.One;
+
+    public static IEnumerable<string> IconNames => s_icons.Keys;
+
+    /// <summary>A plain white square (tinted by the image colour).</summary>
+    public static Sprite White1 => Cached("white", () =>
+    {
+        var p = new SpritePainter(4, 4).Fill(q => -1f, White);
+        return new Sprite("white", p.Image, new Vector4(1), 1f);
+    });
+
+    /// <summary>A white rounded rectangle, sliced so panels of any size keep corners of <paramref name="radius"/> canvas units.</summary>
+    public static Sprite RoundedRect(float radius = 16f) => Cached($"round{radius}", () =>
+    {
+        int r = (int)MathF.Ceiling(radius * Ppu);
+        int size = 2 * r + 4;
+        var c = new Vector2(size / 2f);
+        var p = new SpritePainter(size, size).Fill(q => Box(q, c, new Vector2(size / 2f), r), White);
+        return new Sprite($"round{radius}", p.Image, new Vector4(r + 1), Ppu);
+    });
+
+    /// <summary>A rounded outline: the focus ring (<paramref name="thickness"/> canvas units, soft outer glow).</summary>
+    public static Sprite RoundedOutline(float radius = 16f, float thickness = 3f) => Cached($"outline{radius}/{thickness}", () =>
+    {
+        int glow = (int)(6 * Ppu);
+        int r = (int)MathF.Ceiling((radius + thickness) * Ppu);
+        int size = 2 * (r + glow) + 8;
+        var c = new Vector2(size / 2f);
+        float t = thickness * Ppu;
+        var half = new Vector2(size / 2f - glow - 4);
+        var p = new SpritePainter(size, size);
+        p.Fill(q => MathF.Abs(Box(q, c, half, r)) - t, new Vector4(1, 1, 1, 0.35f), glow);
+        p.Fill(q => MathF.Abs(Box(q, c, half - new Vector2(t / 2), r - t / 2)) - t / 2, White);
+        return new Sprite($"outline{radius}/{thickness}", p.Image, new Vector4(size / 2 - 2), Ppu);
+    });
+
+    /// <summary>A blurred dark rounded rectangle laid under panels and buttons.</summary>
+    public static Sprite SoftShadow(float radius = 16f) => Cached($"shadow{radius}", () =>
+    {
+        int blur = (int)(10 * Ppu);
+        int r = (int)MathF.Ceiling(radius * Ppu);
+        int size = 2 * (r + blur) + 4;
+        var c = new Vector2(size / 2f);
+        var p = new SpritePainter(size, size).Fill(q => Box(q, c, new Vector2(size / 2f - blur - 2), r) + blur * 0.5f, new Vector4(0, 0, 0, 1), blur);
+        return new Sprite($"shadow{radius}", p.Image, new Vector4(size / 2 - 1), Ppu);
+    });
+
+    /// <summary>A white disc.</summary>
+    public static Sprite Circle => Cached("circle", () =>
+    {
+        const int size = 96;
+        var p = new SpritePainter(size, size).Fill(q => SpritePainter.Circle(q, new Vector2(size / 2f), size / 2f - 1), White);
+        return new Sprite("circle", p.Image, default, Ppu);
+    });
+
+    /// <summary>A white ring (toggle frames, radial bars).</summary>
+    public static Sprite CircleRing => Cached("ring", () =>
+    {
+        const int size = 96;
+        var p = new SpritePainter(size, size).Fill(q => Ring(q, new Vector2(size / 2f), size / 2f - 6, 4f), White);
+        return new Sprite("ring", p.Image, default, Ppu);
+    });
+
+    /// <summary>A white tick for toggles.</summary>
+    public static Sprite Check => Cached("check", () =>
+    {
+        const int size = 64;
+        var p = new SpritePainter(size, size).Fill(q => Union(Segment(q, new(14, 33), new(27, 46), 5), Segment(q, new(27, 46), new(51, 18), 5)), White);
+        return new Sprite("check", p.Image, default, Ppu);
+    });
+
+    /// <summary>One of the named icons (see <see cref="IconNames"/>), 48 canvas units square; null for an unknown name.</summary>
+    public static Sprite? Icon(string name)
+    {
+        if (!s_icons.TryGetValue(name, out var draw)) return null;
+        return Cached("icon:" + name, () =>
+        {
+            var p = new SpritePainter(96, 96);
+            draw(p);
+            return new Sprite(name, p.Image, default, Ppu);
+        });
+    }
+
+    private static Sprite Cached(string key, Func<Sprite> make)
+    {
+        lock (s_cache)
+        {
+            if (!s_cache.TryGetValue(key, out var s)) s_cache[key] = s = make();
+            return s;
+        }
+    }
+
+    private static Vector4 Hex(uint rgb, float a = 1f) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, a);
+
+    // Icons are drawn on a 96 px square, y pointing down. Coin and ball carry their own colours; the
+    // others are white so the image colour tints them.
+    private static readonly Dictionary<string, Action<SpritePainter>> s_icons = new()
+    {
+        ["coin"] = p =>
+        {
+            var c = new Vector2(48);
+            p.Fill(q => SpritePainter.Circle(q, c, 44), Hex(0xC9971C));
+            p.Fill(q => SpritePainter.Circle(q, c, 37), Hex(0xFFD23F));
+            p.Fill(q => Ring(q, c, 28, 3), Hex(0xE0A92A));
+            p.Fill(q => Box(q, c, new(6, 17), 3), Hex(0xE0A92A));
+        },
+        ["ball"] = p =>
+        {
+            var c = new Vector2(48);
+            p.Fill(q => SpritePainter.Circle(q, c, 44), Hex(0xF9A03F));
+            var seam = Hex(0x1B1B1B);
+            p.Fill(q => SpritePainter.Circle(q, c, 44) > 0 ? 1e6f : Union(Union(Box(q, c, new(2, 44)), Box(q, c, new(44, 2))),
+                Union(Ring(q, new(-2, 48), 40, 2), Ring(q, new(98, 48), 40, 2))), seam);
+        },
+        ["player"] = p =>
+        {
+            p.Fill(q => SpritePainter.Circle(q, new(48, 28), 18), White);
+            p.Fill(q => Subtract(Box(q, new(48, 80), new(34, 30), 22), Box(q, new(48, 104), new(60, 14))), White);
+        },
+        ["gear"] = p =>
+        {
+            var c = new Vector2(48);
+            p.Fill(q =>
+            {
+                float d = SpritePainter.Circle(q, c, 30);
+                var rel = q - c;
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    var r = new Vector2(rel.X * MathF.Cos(a) + rel.Y * MathF.Sin(a), -rel.X * MathF.Sin(a) + rel.Y * MathF.Cos(a));
+                    d = Union(d, Box(r, new(0, 34), new(7, 10), 2));
+                }
+                return Subtract(d, SpritePainter.Circle(q, c, 12));
+            }, White);
+        },
+        ["trophy"] = p =>
+        {
+            p.Fill(q => Union(Subtract(SpritePainter.Circle(q, new(48, 22), 28), Box(q, new(48, -10), new(40, 32))), Box(q, new(48, 16), new(28, 10))), White);
+            p.Fill(q => Union(Ring(q, new(20, 30), 11, 3.5f), Ring(q, new(76, 30), 11, 3.5f)), White);
+            p.Fill(q => Union(Box(q, new(48, 62), new(6, 12)), Box(q, new(48, 82), new(22, 6), 3)), White);
+        },
+        ["crown"] = p =>
+        {
+            p.Fill(q => Polygon(q, new(10, 76), new(10, 30), new(30, 52), new(48, 18), new(66, 52), new(86, 30), new(86, 76)), White);
+            p.Fill(q => Box(q, new(48, 84), new(38, 5), 2), White);
+        },
+        ["play"] = p => p.Fill(q => Polygon(q, new(28, 16), new(80, 48), new(28, 80)) + 2, White),
+        ["pause"] = p => p.Fill(q => Union(Box(q, new(32, 48), new(10, 32), 4), Box(q, new(64, 48), new(10, 32), 4)), White),
+        ["video"] = p =>
+        {
+            p.Fill(q => Box(q, new(38, 48), new(30, 24), 8), White);
+            p.Fill(q => Polygon(q, new(66, 48), new(90, 28), new(90, 68)), White);
+        },
+        ["arrow_left"] = p => Chevron(p, 0),
+        ["arrow_up"] = p => Chevron(p, 1),
+        ["arrow_right"] = p => Chevron(p, 2),
+        ["arrow_down"] = p => Chevron(p, 3),
+    };
+
+    /// <summary>A bold chevron pointing left (0), up (1), right (2) or down (3).</summary>
+    private static void Chevron(SpritePainter p, int turn)
+    {
+        Vector2 R(Vector2 v)
+        {
+            var d = v - new Vector2(48);
+            for (int i = 0; i < turn; i++) d = new Vector2(-d.Y, d.X);
+            return d + new Vector2(48);
+        }
+        var tip = R(new(28, 48));
+        p.Fill(q => Union(Segment(q, tip, R(new(62, 16)), 8), Segment(q, tip, R(new(62, 80)), 8)), White);
+    }
+}

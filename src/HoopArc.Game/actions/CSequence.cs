@@ -1,0 +1,121 @@
+namespace QuorvelFramework.CAction;
+
+/// <summary>Runs its children one after another; instantaneous children all run in the same update.</summary>
+public class CSequence : CAction
+{
+    protected CAction[] marrActions = [];
+    protected int miActionIndex;
+    protected int miActionCount;
+    private bool mbSkipping;
+
+    public IReadOnlyList<CAction> Actions => marrActions;
+
+    public static CSequence SequenceWithActions(List<CAction> pActionList) => SequenceWithActions(pActionList.ToArray());
+
+    public static CSequence SequenceWithActions(params CAction[] actions)
+    {
+        var sequence = new CSequence();
+        sequence.actionWithActions(actions);
+        return sequence;
+    }
+
+    /// <summary>Takes the children; the sequence's length is the default 1 plus theirs.</summary>
+    protected void actionWithActions(CAction[] actions)
+    {
+        // A missing child is left out rather than crashing the timeline later.
+        marrActions = Array.FindAll(actions, a => a is not null);
+        miActionCount = marrActions.Length;
+        foreach (var child in marrActions)
+        {
+            child.InternalCallBack = ChildCallBack;
+            _Duration += child._Duration;
+        }
+    }
+
+    public override void runAction()
+    {
+        mbSkipping = false;
+        if (miActionCount == 0 || _Duration == 0f)
+        {
+            OnActionComplete();
+            return;
+        }
+        miActionIndex = 0;
+        mfCompletion = 0f;
+        meState = ActionState.ActionRun;
+        StartCurrentChild();
+    }
+
+    public override void Update(float dt)
+    {
+        if (meState != ActionState.ActionRun) return;
+        if (miActionIndex >= 0 && miActionIndex < miActionCount) marrActions[miActionIndex].Update(dt);
+    }
+
+    public override void pauseAction()
+    {
+        meState = ActionState.ActionPause;
+        foreach (var child in marrActions) child.pauseAction();
+    }
+
+    public override void resumeAction()
+    {
+        meState = ActionState.ActionRun;
+        foreach (var child in marrActions) child.resumeAction();
+    }
+
+    /// <summary>Skips the current child and every later one, each completing exactly once.</summary>
+    public override void skipAction()
+    {
+        if (meState == ActionState.ActionNotRunning && miActionIndex >= miActionCount)
+        {
+            // Already through its children (or has none): only report completion again.
+            OnActionComplete();
+            return;
+        }
+        if (meState == ActionState.ActionNotRunning)
+        {
+            // Never started: play every child through from the first.
+            runAction();
+            if (meState == ActionState.ActionNotRunning) return;
+        }
+        mbSkipping = true;
+        marrActions[miActionIndex].skipAction();
+    }
+
+    public override bool setEase(CEaseAction? pEase)
+    {
+        mEase = pEase;
+        foreach (var child in marrActions) child.setEase(pEase);
+        return true;
+    }
+
+    /// <summary>The children's reverses, last child first.</summary>
+    public override CAction reverseAction()
+    {
+        var reversed = new CAction[miActionCount];
+        for (int i = 0; i < miActionCount; i++) reversed[i] = marrActions[miActionCount - 1 - i].reverseAction();
+        return SequenceWithActions(reversed);
+    }
+
+    protected override void OnInternalCallBack(CAction pAction)
+    {
+        miActionIndex++;
+        if (miActionIndex < miActionCount)
+        {
+            StartCurrentChild();
+            return;
+        }
+        mbSkipping = false;
+        OnActionComplete();
+    }
+
+    private void StartCurrentChild()
+    {
+        int index = miActionIndex;
+        var child = marrActions[index];
+        child.runAction();
+        // A child that completed inside its start has already moved the index on.
+        if (mbSkipping && miActionIndex == index) child.skipAction();
+    }
+}

@@ -1,0 +1,84 @@
+using HoopArc.Engine;
+
+namespace HoopArc.Game;
+
+/// <summary>The level-set templates of a round, by hardness, and the messages of the files that were rejected.</summary>
+public sealed class LevelSetCatalog
+{
+    public Template? First;
+    public List<Template> Easy { get; } = [];
+    public List<Template> Medium { get; } = [];
+    public List<Template> Hard { get; } = [];
+    public List<string> Errors { get; } = [];
+}
+
+/// <summary>
+/// Turns level-set files into templates: each instance is a set object whose <see cref="LevelEditor"/>
+/// draws from its own copy of the records.
+/// </summary>
+public static class LevelSetTemplates
+{
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
+
+    /// <summary>Reads every set file of the folder. A bad file is logged and left out; the others still load.</summary>
+    public static LevelSetCatalog Load(string? folder = null)
+    {
+        folder ??= DefaultFolder;
+        var catalog = new LevelSetCatalog();
+        if (!Directory.Exists(folder))
+        {
+            Report(catalog, $"{folder}: level folder not found");
+            return catalog;
+        }
+        ObstacleTemplates.Register();
+        string[] files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            var result = LevelSetLoader.Load(file);
+            if (result.Set is null)
+            {
+                Report(catalog, result.Error!);
+                continue;
+            }
+            Add(catalog, result.Set, file);
+        }
+        return catalog;
+    }
+
+    public static void Add(LevelSetCatalog catalog, LevelSetFile set, string? path = null)
+    {
+        var template = FromSet(set, path);
+        switch (set.Hardness)
+        {
+            case null:
+                if (catalog.First is null) catalog.First = template;
+                else Log.Warning($"{set.Name}: a second first set is not used.");
+                break;
+            case _eLevelHardness.Easy: catalog.Easy.Add(template); break;
+            case _eLevelHardness.Medium: catalog.Medium.Add(template); break;
+            case _eLevelHardness.Hard: catalog.Hard.Add(template); break;
+        }
+    }
+
+    public static Template FromSet(LevelSetFile set, string? path = null)
+    {
+        return new Template(set.Name, () =>
+        {
+            var root = new GameObject(set.Name);
+            var editor = root.AddComponent<LevelEditor>();
+            editor._Levels = [.. set.Records];
+            editor._ObstacleTemplate = set.ObstacleTemplate is null ? null : Templates.Get(set.ObstacleTemplate);
+            editor._bisLevelEditMode = GameBoot.Options.EditLevels;
+            editor.SourceSet = set;
+            editor.SourcePath = path;
+            return root;
+        });
+    }
+
+    private static void Report(LevelSetCatalog catalog, string message)
+    {
+        catalog.Errors.Add(message);
+        Log.Error(message);
+    }
+}

@@ -1,0 +1,19 @@
+using HoopArc.Engine;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>The aiming path: small white spheres, and faint ones for the previous throw's path.</summary>
+public static class PathDotVisuals
+{
+    public const float DotRadius = 0.05f;
+
+    private static Mesh? s_mesh;
+
+    public static Mesh DotMesh => s_mesh ??= MeshGenerator.Sphere(DotRadius, 8, 5);
+
+    /// <summary>Bright white, unlit, so the path reads against the floor.</summary>
+    public static Material CreateDotMaterial() => new("PathDot", Color.White, RenderMode.Unlit);
+
+    /// <summary>Faint white for the previous path.</summary>
+    public static Material CreatePreviousDotMaterial() => new("PreviousPathDot", Color.White.WithAlpha(0.3f), RenderMode.Transparent);
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using HoopArc.Engine;
+
+namespace HoopArc.Game;
+
+/// <summary>
+/// The demo player: reads where the basket is, finds a drag whose shot scores under the shot rules and
+/// gravity, and plays it through the pointer like a person would, with a little seeded imprecision.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    private enum Phase { Waiting, Pressing, Dragging, Releasing }
+
+    /// <summary>Spread of the aim: relative speed error and angle error in degrees.</summary>
+    public float SpeedNoise = 0.05f;
+    public float AngleNoise = 3f;
+
+    private Phase mPhase;
+    private float mWait = 0.6f;
+    private Vector2 mStart, mEnd;
+    private int mDragFrame;
+    private const int DragFrames = 8;
+
+    private SimulatedPointer Pointer => EngineRuntime.Current.Input.Simulated;
+
+    protected override void Update()
+    {
+        var shot = BBSideControlHandler.sinstance;
+        var game = BBGameManager.sInstance;
+        switch (mPhase)
+        {
+            case Phase.Waiting:
+                if (shot is null || game is null || !shot.Enabled || game._eGameState != eGameState.GamePlay
+                    || !shot.mbIsPlayerTapping || shot._IsbuttonDown || (GameModeHandler._instance?.IsInPause ?? false))
+                {
+                    mWait = MathF.Max(mWait, 0.3f);
+                    return;
+                }
+                mWait -= Time.DeltaTime;
+                if (mWait > 0f) return;
+                if (!Plan(shot)) return;
+                Pointer.Active = true;
+                Pointer.Position = mStart;
+                Pointer.Held = true;
+                mDragFrame = 0;
+                mPhase = Phase.Pressing;
+                break;
+            case Phase.Pressing:
+                mPhase = Phase.Dragging;
+                break;
+            case Phase.Dragging:
+                mDragFrame++;
+                Pointer.Position = Vector2.Lerp(mStart, mEnd, MathF.Min(1f, mDragFrame / (float)DragFrames));
+                if (mDragFrame >= DragFrames + 2) mPhase = Phase.Releasing;
+                break;
+            case Phase.Releasing:
+                Pointer.Held = false;
+                if (!Input.PointerHeld)
+                {
+                    Pointer.Active = false;
+                    mWait = Rng.Range(0.4f, 1.0f);
+                    mPhase = Phase.Waiting;
+                }
+                break;
+        }
+    }
+
+    protected override void OnDisable() => Pointer.Active = false;
+
+    /// <summary>Chooses the drag of the next shot; false when there is nothing to aim at yet.</summary>
+    private bool Plan(BBSideControlHandler shot)
+    {
+        var goal = ObjectCollection.instance?._GoGoalObject;
+        var camera = shot.mCamSideCamera;
+        if (goal is null || camera is null) return false;
+        if (!ShotSolver.Solve(shot.mv3StartPos, goal.Transform.Position, shot.mV3FlickFwdDir, shot.mv3Normal, shot._V3PrevVelocity,
+                shot.mfMinVelocityMag, shot.mfMaxVelocityMag, EngineRuntime.Current.Physics.Gravity, out float speed, out float elevation))
+            return false;
+
+        speed *= 1f + Rng.Range(-SpeedNoise, SpeedNoise);
+        elevation += Rng.Range(-AngleNoise, AngleNoise);
+        speed = Math.Clamp(speed, shot.mfMinVelocityMag, shot.mfMaxVelocityMag);
+
+        bool placedRight = shot.mv3BallPosOnScreen.X < camera.WorldToScreenPoint(goal.Transform.Position).X;
+        float rad = elevation * Mathx.Deg2Rad;
+        var direction = new Vector2(placedRight ? MathF.Cos(rad) : -MathF.Cos(rad), MathF.Sin(rad));
+        mStart = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.28f);
+        float wantedWorld = MathF.Sqrt(MathF.Max(0f, speed - shot.mfMinVelocityMag) / 10f);
+        mEnd = mStart + direction * DragLengthFor(camera, mStart, direction, wantedWorld);
+        // Keep clear of the cancel margins at the window edges.
+        mEnd = Vector2.Clamp(mEnd, new Vector2(ShotRules.CancelMargin + 4f), new Vector2(Screen.Width, Screen.Height) - new Vector2(ShotRules.CancelMargin + 4f));
+        return true;
+    }
+
+    /// <summary>The screen length of a drag whose ends lie <paramref name="wantedWorld"/> apart 2 units in front of the camera.</summary>
+    private static float DragLengthFor(Camera camera, Vector2 start, Vector2 direction, float wantedWorld)
+    {
+        var a = camera.ScreenPointToRay(start).GetPoint(2f);
+        float length = 100f;
+        for (int i = 0; i < 4; i++)
+        {
+            var b = camera.ScreenPointToRay(start + direction * length).GetPoint(2f);
+            float world = Vector3.Distance(a, b);
+            if (world < 1e-6f) break;
+            length *= wantedWorld / world;
+        }
+        return length;
+    }
+}
+
+/// <summary>Finds the speed and elevation of the variable part of a shot that drops through a target.</summary>
+public static class ShotSolver
+{
+    private static readonly float[] s_elevations = { 55f, 50f, 60f, 45f, 65f, 40f, 70f, 35f, 75f };
+
+    public static bool Solve(Vector3 start, Vector3 target, Vector3 forward, Vector3 normal, Vector3 baseVelocity,
+        float minSpeed, float maxSpeed, Vector3 gravity, out float speed, out float elevation)
+    {
+        // Aim a touch past the rim centre, toward the board: a shot short of the centre clips the front rim.
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) flat = Vector3.UnitZ;
+        flat = Vector3.Normalize(flat);
+        target += flat * 0.04f;
+
+        float distance = Vector3.Dot(target - start, flat);
+        float height = target.Y - start.Y;
+        foreach (float e in s_elevations)
+        {
+            var u = ShotRules.AimDirection(forward, normal, -e);
+            float lo = minSpeed, hi = maxSpeed;
+            float Miss(float m)
+            {
+                var v = baseVelocity + m * u;
+                float vh = Vector3.Dot(v, flat);
+                if (vh <= 0.01f) return -1000f;
+                float t = distance / vh;
+                return v.Y * t + 0.5f * gravity.Y * t * t - height;
+            }
+            if (Miss(lo) > 0f || Miss(hi) < 0f) continue;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = 0.5f * (lo + hi);
+                if (Miss(mid) < 0f) lo = mid; else hi = mid;
+            }
+            float m0 = 0.5f * (lo + hi);
+            var vel = baseVelocity + m0 * u;
+            float tFlight = distance / Vector3.Dot(vel, flat);
+            if (vel.Y + gravity.Y * tFlight >= -1f) continue; // must come down into the ring
+            speed = m0;
+            elevation = e;
+            return true;
+        }
+        speed = minSpeed;
+        elevation = 55f;
+        return false;
+    }
+}

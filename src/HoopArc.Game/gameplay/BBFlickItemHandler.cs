@@ -1,0 +1,163 @@
+using System.Collections;
+using HoopArc.Engine;
+
+namespace HoopArc.Game;
+
+/// <summary>
+/// Sits on every ball: tells a goal from a miss by the volumes and colliders the ball meets, marks rim and
+/// board touches as not perfect, starts the next level after a goal and hands control back for the next shot.
+/// </summary>
+public sealed class BBFlickItemHandler : Behaviour
+{
+    public delegate void Callback(ePlayerState state);
+
+    /// <summary>Seconds after a launch at which a ball that never reached the court counts as landed.</summary>
+    public const float FlightTimeout = 8f;
+
+    public static BBFlickItemHandler? _sinstance;
+
+    public Callback? ControlCallBack;
+    public bool _bisGoalHappened;
+    public DestroyAfterFadeOut? _destroyAfterFadeOut;
+    public Collider? _BallCollider;
+    public Rigidbody? _RbBasketBall;
+    public bool mbIsGrounded;
+    public bool mbIsBallCameInsideRing;
+    public bool mbIsConrolReturned;
+    public bool mLoadLevel = true;
+    public TrailRenderer? mTrailRender;
+
+    public BBFlickItemHandler() => _sinstance = this;
+
+    private static GameModeHandler? Mode => GameModeHandler._instance;
+
+    private static bool IsTimeAttack => BBGameManager.sInstance?._eGameTypes == eGameTypes.TimeAttack;
+
+    public void Initialize(Callback callback)
+    {
+        Enabled = false;
+        ControlCallBack = callback;
+        mbIsGrounded = false;
+        _bisGoalHappened = false;
+    }
+
+    public void ReturnControl()
+    {
+        if (ControlCallBack is null)
+        {
+            Log.Info("NULL Call Back :");
+            return;
+        }
+        ControlCallBack(ePlayerState.Tap);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        string name = other.GameObject.Name;
+        if (name == "RingCollider")
+        {
+            mbIsBallCameInsideRing = true;
+            return;
+        }
+        if (mbIsBallCameInsideRing && !_bisGoalHappened && name == "Goal")
+        {
+            GameHooks.PlaySound?.Invoke("CrowdGoalMade");
+            if (Mode is not null) Mode._bIsGoalDone = true;
+            GameHooks.SetQuickBar?.Invoke(false);
+            if (!IsTimeAttack) Mode?.GoalMade();
+            GameHooks.CameraShake?.Invoke();
+            mbIsBallCameInsideRing = false;
+            _bisGoalHappened = true;
+            BBSideControlHandler.sinstance?.ResetDots();
+            mLoadLevel = false;
+            StartCoroutine(nameof(ParticleDisable), 0.4f);
+            return;
+        }
+        if (name == "base-1" && !_bisGoalHappened)
+        {
+            GameHooks.PlaySound?.Invoke("CrowdGoalMiss");
+            GameHooks.ShowMissFeedback?.Invoke();
+            if (_BallCollider is not null) Physics.IgnoreCollision(other, _BallCollider);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        string name = collision.GameObject.Name;
+        if (name is "Board" or "Ring_01" or "GoalRing")
+        {
+            GameHooks.PlaySound?.Invoke("PoleBoard");
+            if (Mode is not null) Mode._bIsPerfectGoal = false;
+        }
+        if (name == "Basketcourt")
+        {
+            Land();
+            return;
+        }
+        if (EngineObject.Exists(collision.Collider) && EngineObject.Exists(_BallCollider))
+            Physics.IgnoreCollision(collision.Collider, _BallCollider!);
+    }
+
+    /// <summary>The ball reached the court (or its flight timed out): the shot is over.</summary>
+    private void Land()
+    {
+        mbIsBallCameInsideRing = false;
+        if (mbIsGrounded) return;
+        mbIsGrounded = true;
+        CancelInvoke(nameof(OnFlightTimeout));
+        Enabled = false;
+        if (_destroyAfterFadeOut is not null) _destroyAfterFadeOut.Enabled = true;
+        if (!_bisGoalHappened) Mode?.GoalMade();
+        if (!mbIsConrolReturned && mLoadLevel) ReturnControl();
+        if (!mLoadLevel) Invoke(nameof(LoadNextLevel), IsTimeAttack ? 0.1f : 1.0f);
+        mLoadLevel = true;
+    }
+
+    // A ball that leaves the court or comes to rest without touching it must not stall the round.
+    private void OnFlightTimeout()
+    {
+        if (!mbIsGrounded) Land();
+    }
+
+    private void LoadNextLevel()
+    {
+        var editor = LevelEditor.sinstance;
+        editor?.RestartLevel();
+        if (_destroyAfterFadeOut is not null) _destroyAfterFadeOut._CanDestroyImmediate = true;
+        if (editor is not null)
+        {
+            editor._iCurrentLevel++;
+            if (editor.LoadNextLevel(editor._iCurrentLevel))
+            {
+                mbIsConrolReturned = true;
+                BBGameManager.sInstance?.OnLevelComplete();
+            }
+        }
+        ReturnControl();
+    }
+
+    /// <summary>With true, gives the launched ball its trail and starts the flight clock.</summary>
+    public void SetTrailRender(bool on)
+    {
+        if (!on) return;
+        if (mTrailRender is null || !EngineObject.Exists(mTrailRender))
+        {
+            mTrailRender = GameObject.AddComponent<TrailRenderer>();
+            mTrailRender.CastShadows = false;
+            mTrailRender.ReceiveShadows = false;
+            mTrailRender.StartWidth = 0.5f;
+            mTrailRender.EndWidth = 0.2f;
+            mTrailRender.Time = 0.5f;
+            var material = BBGameManager.sInstance?._MaBallTrialMaterial;
+            if (material is not null) mTrailRender.Material = material;
+        }
+        Invoke(nameof(OnFlightTimeout), FlightTimeout);
+    }
+
+    private IEnumerator ParticleDisable(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        GameHooks.HideRingFlame?.Invoke();
+        StopCoroutine(nameof(ParticleDisable));
+    }
+}

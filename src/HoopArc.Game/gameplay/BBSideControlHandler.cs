@@ -1,0 +1,429 @@
+using System.Numerics;
+using HoopArc.Engine;
+
+namespace HoopArc.Game;
+
+/// <summary>
+/// Turns a press, drag and release into the launch velocity of the ball, previews the flight with dots,
+/// drives the player's throwing animations and launches the ball. The only place that reads shot input.
+/// </summary>
+public sealed class BBSideControlHandler : Behaviour
+{
+    public static BBSideControlHandler? sinstance;
+
+    private static readonly Vector3 HiddenDot = new(-100f, -100f, -100f);
+    private static readonly Vector3 HiddenPreviousDot = new(-1000f, -1000f, -1000f);
+
+    public readonly List<GameObject> mListtransdots = new();
+    public GameObject[] mTrPrevsArrTrDotList = Array.Empty<GameObject>();
+    public Vector3 mV3DefaultBallLocalPos;
+    public float mfMaxVelocityMag = 9f;
+    public float mfMinVelocityMag = 1f;
+    public Engine.Animation? _AnimPlayer;
+    public GameObject? _GOBaSketBall;
+
+    public Vector3 _V3CurrentVelocity;
+    public Vector3 _V3PrevVelocity;
+    public GameObject? mTrFlickObject;
+    public Camera? mCamSideCamera;
+    public ePlayerState mePlayerState;
+    public Vector3 mv3StartPos;
+    public Vector3 mV3FlickFwdDir;
+    public Vector3 mv3Normal;
+    public Vector3 mV3StartPointOnScreen;
+    public Vector3 mV3EndPointOnScreen;
+    public Vector3 mV3StartPointScr2World;
+    public Vector3 mV3EndPointScr2World;
+    public Vector3 mv3BallPosOnScreen;
+    public Vector3 mv3Temp;
+    public Vector3 mV3TransparentDots;
+    public float mfCurrentVelocityMag;
+    public float mfProjectileAngle;
+    public float mfTimeInterval;
+    public int miIdleAnimCount;
+    public bool mbIsplayerPlacedRight = true;
+    public bool _isbonusGained;
+    public bool _IsbuttonDown;
+    public bool _IsInputOnPauseButton;
+    public Vector3 mv3DeltaTouch;
+    public float mInitialXVelocity;
+    public Vector3 mV3CalculatedVelocity;
+    public float mCurrentVelocity;
+    public bool mbIsPlayerTapping;
+    public Vector3 mV3Right = Vector3.UnitX;
+    public Vector3 mV3Left = -Vector3.UnitX;
+    public GameObject? _GoThrowedBall;
+    public Rigidbody? mThrownBody;
+
+    /// <summary>The player whose hand holds the ball (the hand point is in its local frame).</summary>
+    public Transform? _TrPlayer;
+
+    public BBSideControlHandler() => sinstance = this;
+
+    private static GameModeHandler? Mode => GameModeHandler._instance;
+
+    private static eGameState GameState => BBGameManager.sInstance?._eGameState ?? eGameState.None;
+
+    protected override void Awake()
+    {
+        sinstance = this;
+        Input.MultiTouchEnabled = false;
+        Enabled = false;
+        mfCurrentVelocityMag = mfMinVelocityMag;
+        mV3StartPointOnScreen = mV3EndPointOnScreen = Vector3.Zero;
+        mV3StartPointScr2World = mV3EndPointScr2World = Vector3.Zero;
+        mfProjectileAngle = -90f;
+        TakeCamera();
+        if (mCamSideCamera is not null)
+        {
+            mV3StartPointOnScreen = Flat(mCamSideCamera.WorldToScreenPoint(mv3StartPos));
+            mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
+        }
+        ResetDots();
+    }
+
+    private void TakeCamera()
+    {
+        var camTransform = ObjectCollection.instance?._TrUserCamera;
+        if (camTransform is not null) mCamSideCamera = camTransform.GameObject.GetComponent<Camera>();
+    }
+
+    private Vector3 HandPoint()
+    {
+        var player = _TrPlayer ?? ObjectCollection.instance?._GoPlayer?.Transform;
+        return player is null ? mV3DefaultBallLocalPos : player.TransformPoint(mV3DefaultBallLocalPos);
+    }
+
+    /// <summary>Prepares a shot with this ball. The player-state argument is ignored.</summary>
+    public void ActivateUserControl(GameObject ball, Vector3 forward, ePlayerState state)
+    {
+        mTrFlickObject = ball;
+        SetPlayerState(ePlayerState.Tap);
+        mV3DefaultBallLocalPos.X = 0f;
+        mv3StartPos = HandPoint();
+        if (mCamSideCamera is null || !EngineObject.Exists(mCamSideCamera)) TakeCamera();
+        if (mCamSideCamera is not null) mv3BallPosOnScreen = Flat(mCamSideCamera.WorldToScreenPoint(mv3StartPos));
+        mV3FlickFwdDir = forward.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(forward);
+        mv3Normal = ShotRules.NormalOf(mV3FlickFwdDir);
+        Enabled = true;
+        miIdleAnimCount = 0;
+        _V3CurrentVelocity = Vector3.Zero;
+        InitialBallVelocity();
+    }
+
+    public void InitialBallVelocity()
+    {
+        _V3CurrentVelocity = ShotRules.BaseVelocity(mV3FlickFwdDir, mv3Normal);
+        mInitialXVelocity = _V3CurrentVelocity.X;
+        SetDots();
+        _V3PrevVelocity = _V3CurrentVelocity;
+    }
+
+    public void ResetVelocity()
+    {
+        _V3CurrentVelocity = Vector3.Zero;
+        _V3PrevVelocity = Vector3.Zero;
+        InitialBallVelocity();
+    }
+
+    public void RestartInput()
+    {
+        if (GameState == eGameState.Pause) _IsbuttonDown = false;
+    }
+
+    private void SetAllSpeeds(float speed, bool onlyIfDifferent)
+    {
+        if (_AnimPlayer is null) return;
+        foreach (var s in _AnimPlayer.States)
+            if (!onlyIfDifferent || s.Speed != speed) s.Speed = speed;
+    }
+
+    private bool AnimationPlaying => _AnimPlayer is not null && _AnimPlayer.IsPlaying;
+
+    public void SetPlayerState(ePlayerState state)
+    {
+        mePlayerState = state;
+        switch (state)
+        {
+            case ePlayerState.Tap:
+                _IsbuttonDown = false;
+                _AnimPlayer?.Play("Tap");
+                _GOBaSketBall?.SetActive(true);
+                break;
+            case ePlayerState.TapIdleTransit:
+                Invoke(nameof(Delay), 0.03f);
+                _AnimPlayer?.Play("TapIdleTransit");
+                break;
+            case ePlayerState.Idle:
+                _AnimPlayer?.Play("Idle");
+                break;
+            case ePlayerState.Throw:
+                SetAllSpeeds(1f, false);
+                _AnimPlayer?.Play("Throw");
+                break;
+            case ePlayerState.ThrowIdle:
+                SetAllSpeeds(0.05f, false);
+                _AnimPlayer?.Play("ThrowIdle");
+                break;
+            case ePlayerState.Release:
+                _GOBaSketBall?.SetActive(false);
+                _AnimPlayer?.Play("Release");
+                break;
+            case ePlayerState.Happy:
+                ObjectCollection.instance?._PLayerSuccessAnimation?.Play("Success_1");
+                _AnimPlayer?.Play("Idle");
+                _isbonusGained = true;
+                Invoke(nameof(StopPlayerSuccessFial), 1.9f);
+                break;
+            case ePlayerState.Sad:
+                ObjectCollection.instance?._PLayerSuccessAnimation?.Play("Failure");
+                _AnimPlayer?.Play("Idle");
+                Invoke(nameof(StopPlayerSuccessFial), 1.6f);
+                break;
+        }
+    }
+
+    private void Delay() { }
+
+    /// <summary>The end of a celebration: play goes on (or the revive offer stays).</summary>
+    private void StopPlayerSuccessFial()
+    {
+        _IsbuttonDown = false;
+        var next = GameState == eGameState.Revive ? eGameState.Revive : eGameState.GamePlay;
+        // A celebration only ends into play when nothing else (a pause, a round end) took over meanwhile.
+        if (GameState is not eGameState.None and not eGameState.Revive) next = GameState;
+        PlayerHandler._sinstance?.StartSuccessSadAnimation(false, ePlayerState.Tap, next);
+        if (_isbonusGained)
+        {
+            GameHooks.OpenPopup?.Invoke("Bonus_Popup");
+            _isbonusGained = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GameState == eGameState.GameOver)
+        {
+            ResetDots();
+            Enabled = false;
+            return;
+        }
+
+        switch (mePlayerState)
+        {
+            case ePlayerState.Tap:
+                if (Mode is not null) Mode._BInputCancelation = false;
+                _IsbuttonDown = false;
+                mbIsPlayerTapping = true;
+                if (!AnimationPlaying)
+                {
+                    miIdleAnimCount++;
+                    SetPlayerState(miIdleAnimCount == 5 ? ePlayerState.Tap : ePlayerState.TapIdleTransit);
+                }
+                break;
+            case ePlayerState.TapIdleTransit:
+                if (GameState == eGameState.Pause) SetPlayerState(ePlayerState.Tap);
+                if (!AnimationPlaying) SetPlayerState(ePlayerState.ThrowIdle);
+                break;
+            case ePlayerState.Idle:
+                if (!AnimationPlaying) SetPlayerState(ePlayerState.TapIdleTransit);
+                break;
+            case ePlayerState.ThrowIdle:
+                SetAllSpeeds(0.05f, true);
+                break;
+            case ePlayerState.Throw:
+                SetAllSpeeds(1f, true);
+                mbIsPlayerTapping = false;
+                if (AnimationPlaying) return;
+                Mode?.FireBallThrowSound();
+                if (Mode is not null) Mode._bIsPerfectGoal = true;
+                SetPlayerState(ePlayerState.Release);
+                if (EngineObject.Exists(mTrFlickObject))
+                {
+                    mTrFlickObject!.Transform.Position = HandPoint();
+                    FlickObject(mTrFlickObject, _V3CurrentVelocity);
+                }
+                break;
+        }
+
+        if (Mode is not null && Mode._BInputCancelation)
+        {
+            SetPlayerState(ePlayerState.Tap);
+            InitialBallVelocity();
+            GameHooks.ShowCancelEdges?.Invoke(Input.PointerPosition);
+            SetAllSpeeds(1f, false);
+            return;
+        }
+
+        if (GameState != eGameState.GamePlay || !mbIsPlayerTapping || (Mode?.IsInPause ?? false)) return;
+
+        if (Input.PointerDown && !_IsbuttonDown)
+        {
+            if (_IsInputOnPauseButton || Input.PointerOverInterface)
+            {
+                _IsInputOnPauseButton = false;
+                return;
+            }
+            if (GameState == eGameState.Pause) return;
+            _IsbuttonDown = true;
+            mV3StartPointOnScreen = new Vector3(Input.PointerPosition, 0f);
+            mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
+            SetPlayerState(ePlayerState.TapIdleTransit);
+        }
+
+        bool moved = Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Moved;
+        if ((Input.PointerHeld || moved) && _IsbuttonDown) AimingStep();
+
+        Mode?.InputCancelation();
+
+        if (Input.PointerUp && _IsbuttonDown)
+        {
+            if (Mode is not null) Mode._bIsReleased = true;
+            mV3TransparentDots = _V3CurrentVelocity + 0.01f * EngineRuntime.Current.Physics.Gravity;
+            SetPlayerState(ePlayerState.Throw);
+            TransparentPreviousPath(true);
+            RunStats.Shots++;
+        }
+    }
+
+    private void AimingStep()
+    {
+        mV3EndPointOnScreen = new Vector3(Input.PointerPosition, 0f);
+        mV3EndPointScr2World = ScreenToWorld(mV3EndPointOnScreen);
+        mfCurrentVelocityMag = ShotRules.VariableSpeed(mV3StartPointScr2World, mV3EndPointScr2World, mfMinVelocityMag, mfMaxVelocityMag);
+
+        var goal = ObjectCollection.instance?._GoGoalObject;
+        if (goal is not null && mCamSideCamera is not null)
+            mbIsplayerPlacedRight = mv3BallPosOnScreen.X < mCamSideCamera.WorldToScreenPoint(goal.Transform.Position).X;
+        mv3Temp = mbIsplayerPlacedRight ? mV3Right : mV3Left;
+
+        var d = mV3EndPointOnScreen - mV3StartPointOnScreen;
+        mfProjectileAngle = ShotRules.AimAngle(new Vector2(d.X, d.Y), mbIsplayerPlacedRight);
+        CheckForRestrictions(d);
+    }
+
+    private void CheckForRestrictions(Vector3 d)
+    {
+        mv3DeltaTouch = d;
+        var u = ShotRules.AimDirection(mV3FlickFwdDir, mv3Normal, mfProjectileAngle);
+        bool awayFromGoal = mbIsplayerPlacedRight ? d.X < 0f : d.X > 0f;
+        if (awayFromGoal && _V3CurrentVelocity.X >= mInitialXVelocity)
+        {
+            mV3CalculatedVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
+            _V3CurrentVelocity = new Vector3(_V3CurrentVelocity.X, mV3CalculatedVelocity.Y, mV3CalculatedVelocity.Z);
+            SetStartPos(1);
+        }
+        else
+        {
+            _V3CurrentVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
+        }
+        mCurrentVelocity = _V3CurrentVelocity.Length();
+        SetDots();
+    }
+
+    private void SetStartPos(int axis)
+    {
+        var p = Input.PointerPosition;
+        if (axis == 2) mV3StartPointOnScreen.Y = p.Y;
+        else if (axis == 1) mV3StartPointOnScreen.X = p.X;
+        mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
+    }
+
+    private Vector3 ScreenToWorld(Vector3 screen)
+    {
+        if (mCamSideCamera is null) return Vector3.Zero;
+        return mCamSideCamera.ScreenPointToRay(new Vector2(screen.X, screen.Y)).GetPoint(2f);
+    }
+
+    private static Vector3 Flat(Vector3 screen) => new(screen.X, screen.Y, 0f);
+
+    public void SetDots()
+    {
+        var gravity = EngineRuntime.Current.Physics.Gravity;
+        for (int i = 0; i < mListtransdots.Count; i++)
+        {
+            mfTimeInterval = _V3CurrentVelocity.Length() * ShotRules.DotTimeStepPerSpeed * i;
+            if (EngineObject.Exists(mListtransdots[i]))
+                mListtransdots[i].Transform.Position = ShotRules.DotPosition(mv3StartPos, _V3CurrentVelocity, gravity, i);
+        }
+    }
+
+    public void ResetDots()
+    {
+        TransparentPreviousPath(false);
+        mV3StartPointScr2World = Vector3.Zero;
+        mV3EndPointScr2World = Vector3.Zero;
+        mfProjectileAngle = 0f;
+        mV3TransparentDots = Vector3.Zero;
+        _V3CurrentVelocity = Vector3.Zero;
+        foreach (var dot in mListtransdots)
+            if (EngineObject.Exists(dot)) dot.Transform.Position = HiddenDot;
+    }
+
+    public void SetDotsState(bool show)
+    {
+        foreach (var dot in mListtransdots)
+            if (EngineObject.Exists(dot)) dot.SetActive(show);
+    }
+
+    /// <summary>Hides the last <paramref name="n"/> dots of both rows and shows the others.</summary>
+    public void ShowSpheresInPath(int n)
+    {
+        for (int i = 0; i < mListtransdots.Count; i++)
+            if (EngineObject.Exists(mListtransdots[i])) mListtransdots[i].SetActive(i < mListtransdots.Count - n);
+        for (int i = 0; i < mTrPrevsArrTrDotList.Length; i++)
+            if (EngineObject.Exists(mTrPrevsArrTrDotList[i])) mTrPrevsArrTrDotList[i].SetActive(i < mTrPrevsArrTrDotList.Length - n);
+    }
+
+    public void TransparentPreviousPath(bool show)
+    {
+        if (show)
+        {
+            if (mV3TransparentDots.LengthSquared() < 1e-10f) return;
+            int count = Math.Min(mTrPrevsArrTrDotList.Length, mListtransdots.Count);
+            for (int i = 0; i < count; i++)
+                if (EngineObject.Exists(mTrPrevsArrTrDotList[i]) && EngineObject.Exists(mListtransdots[i]))
+                    mTrPrevsArrTrDotList[i].Transform.Position = mListtransdots[i].Transform.Position;
+        }
+        else
+        {
+            foreach (var dot in mTrPrevsArrTrDotList)
+                if (EngineObject.Exists(dot)) dot.Transform.Position = HiddenPreviousDot;
+        }
+    }
+
+    public void OnMissShot() => SetPlayerState(ePlayerState.Happy);
+
+    public void OnLevelComplete() => SetPlayerState(ePlayerState.Happy);
+
+    /// <summary>Launches the ball of this shot with <paramref name="velocity"/>.</summary>
+    private void FlickObject(GameObject ball, Vector3 velocity)
+    {
+        mfCurrentVelocityMag = mfMinVelocityMag;
+        mV3StartPointOnScreen = mV3EndPointOnScreen = Vector3.Zero;
+        mV3StartPointScr2World = mV3EndPointScr2World = Vector3.Zero;
+        mfProjectileAngle = -90f;
+        if (mCamSideCamera is not null)
+        {
+            mV3StartPointOnScreen = Flat(mCamSideCamera.WorldToScreenPoint(mv3StartPos));
+            mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
+        }
+        ball.Name = "FlickedObject";
+        _GoThrowedBall = ball;
+        ball.SetActive(true);
+        // The body of the ball being thrown, not of whichever ball was created last.
+        var body = ball.GetComponent<Rigidbody>();
+        mThrownBody = body;
+        var handler = ball.GetComponent<BBFlickItemHandler>();
+        var collider = handler?._BallCollider ?? ball.GetComponent<Collider>();
+        if (collider is not null) collider.Enabled = true;
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            body.Velocity = velocity;
+            body.AngularVelocity = 3f * ball.Transform.Right;
+        }
+        handler?.SetTrailRender(true);
+    }
+}

@@ -1,0 +1,65 @@
+using HoopArc.Engine;
+using HoopArc.Game.Ads;
+
+namespace HoopArc.Game.Host.Desktop;
+
+/// <summary>
+/// The desktop host's place in the frame: its update runs the ad countdowns and due notifications and hands the
+/// queued answers to the bridge; its overlay draws the house ads, the banner and the host panels.
+/// </summary>
+public sealed class DesktopHostBehaviour : Behaviour
+{
+    public DesktopHost? Host { get; set; }
+
+    protected override void Update() => Host?.Tick(Time.UnscaledDeltaTime, Time.RealtimeSinceStartup);
+
+    protected override void OnGUI()
+    {
+        if (Host is null) return;
+        int w = Screen.Width, h = Screen.Height;
+        using var depth = OverlayDrawing.AtDepth(OverlayDrawing.HostDepth);
+        DrawBanner(Host.Ads.Banner, w, h);
+        if (Host.Ads.Current is { IsOpen: true } ad) DrawAd(Host, ad, w, h);
+        else if (Host.Panels.Top is { } panel) DrawPanel(Host, panel, w, h);
+    }
+
+    private static void DrawBanner(HouseBanner banner, int w, int h)
+    {
+        if (!banner.Visible) return;
+        var where = new Rect(w * 0.5f - 240, banner.Top ? 0 : h - 50, 480, 50);
+        OverlayDrawing.Panel(where);
+        OverlayDrawing.Label(where.Inflate(-8), banner.Text);
+    }
+
+    private static void DrawAd(DesktopHost host, HouseAdSession ad, int w, int h)
+    {
+        var full = new Rect(0, 0, w, h);
+        OverlayDrawing.Panel(full);
+        OverlayDrawing.Title(new Rect(w * 0.5f - 300, h * 0.4f, 600, 60), ad.Title);
+        OverlayDrawing.Label(new Rect(w * 0.5f - 100, h * 0.55f, 200, 40), ad.CountdownText);
+        if (OverlayDrawing.Button(new Rect(w - 140, 20, 120, 44), "Close")) host.Ads.CloseCurrent();
+    }
+
+    private static void DrawPanel(DesktopHost host, HostPanel panel, int w, int h)
+    {
+        float width = MathF.Min(720, w - 40);
+        float lineHeight = 28;
+        float height = 110 + panel.Lines.Count * lineHeight;
+        var box = new Rect((w - width) * 0.5f, MathF.Max(10, (h - height) * 0.5f), width, height);
+        OverlayDrawing.Panel(box);
+        OverlayDrawing.Title(new Rect(box.X + 20, box.Y + 12, width - 40, 34), panel.Title);
+        for (int i = 0; i < panel.Lines.Count; i++)
+            OverlayDrawing.Label(new Rect(box.X + 20, box.Y + 52 + i * lineHeight, width - 40, lineHeight), panel.Lines[i]);
+        float x = box.X + width - 20;
+        for (int i = panel.Buttons.Count - 1; i >= 0; i--)
+        {
+            x -= 150;
+            if (OverlayDrawing.Button(new Rect(x, box.YMax - 52, 140, 40), panel.Buttons[i].Label))
+            {
+                panel.Buttons[i].Pressed();
+                break;
+            }
+            x -= 10;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using HoopArc.Engine;
+
+namespace HoopArc.Game.Host.Desktop;
+
+/// <summary>The desktop host's own panels, built from its state when they open.</summary>
+public static class DesktopPanels
+{
+    public const string QuitLabel = "Quit";
+    public const string StayLabel = "Keep playing";
+
+    public static HostPanel Leaderboards(DesktopHost host)
+    {
+        var panel = new HostPanel(HostPanelStack.Leaderboards, "Leaderboards");
+        foreach (int board in new[] { AchievementCatalog.ArcadeBoard, AchievementCatalog.TimeAttackBoard })
+            panel.Lines.Add($"{AchievementCatalog.BoardTitle(board)}: {host.GameService.Best(board).ToString(System.Globalization.CultureInfo.InvariantCulture)}  ({host.GameService.Profile})");
+        panel.Buttons.Add(new PanelButton("Close", () => host.Panels.Close(panel)));
+        return panel;
+    }
+
+    public static HostPanel Achievements(DesktopHost host)
+    {
+        var panel = new HostPanel(HostPanelStack.Achievements, "Achievements");
+        foreach (var a in AchievementCatalog.All)
+        {
+            int steps = host.GameService.Steps(a.Number);
+            string state = host.GameService.IsUnlocked(a.Number) ? "Unlocked" : steps > 0 ? $"{steps}%" : "Locked";
+            panel.Lines.Add($"{a.Title} - {a.Description} [{state}]");
+        }
+        panel.Buttons.Add(new PanelButton("Close", () => host.Panels.Close(panel)));
+        return panel;
+    }
+
+    /// <summary>The exit box: the game ends only when the player confirms.</summary>
+    public static HostPanel ExitBox(DesktopHost host)
+    {
+        var panel = new HostPanel(HostPanelStack.Exit, "Quit HoopArc?");
+        panel.Lines.Add("Your progress is saved.");
+        panel.Buttons.Add(new PanelButton(QuitLabel, () =>
+        {
+            host.Panels.Close(panel);
+            Application.Quit();
+        }));
+        panel.Buttons.Add(new PanelButton(StayLabel, () => host.Panels.Close(panel)));
+        return panel;
+    }
+}

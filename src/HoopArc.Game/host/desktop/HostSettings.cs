@@ -1,0 +1,114 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using HoopArc.Engine;
+
+namespace HoopArc.Game.Host.Desktop;
+
+/// <summary>
+/// The desktop host's addresses and switches, read from "host-settings.json" in the data folder. A missing
+/// file is created with these defaults; a file that cannot be read gives a log line and the defaults.
+/// </summary>
+public sealed class HostSettings
+{
+    public const string FileName = "host-settings.json";
+
+    public string RateUrl { get; set; } = "https://hooparc.example/rate";
+    public string MoreGamesUrl { get; set; } = "https://hooparc.example/games";
+    public string LikeUrl { get; set; } = "https://hooparc.example/like";
+    public string FollowUrl { get; set; } = "https://hooparc.example/follow";
+    public string PartnerUrl { get; set; } = "https://hooparc.example/partner";
+    public string PrivacyPolicyUrl { get; set; } = "https://hooparc.example/privacy";
+    public string GameUrl { get; set; } = "https://hooparc.example/";
+
+    /// <summary>The stand-in ad layer answers every ad request with "no fill", so failures can be tried.</summary>
+    public bool AdsNoFill { get; set; }
+    public float RewardedSeconds { get; set; } = 5f;
+    public float InterstitialSeconds { get; set; } = 3f;
+    public string InterstitialAdUnit { get; set; } = "house-interstitial";
+    public string RewardedAdUnit { get; set; } = "house-rewarded";
+    public string BannerAdUnit { get; set; } = "house-banner";
+
+    /// <summary>Program that shows a desktop notification (title and message as its two arguments); "" for log lines only.</summary>
+    public string NotificationCommand { get; set; } = "notify-send";
+    public string BridgeClassName { get; set; } = "com.hooparc.host.HostBridge";
+    public string NotificationClassName { get; set; } = "com.hooparc.host.NotificationManager";
+
+    /// <summary>Build flavour the host reports to the game (6 = the standard free game).</summary>
+    public int BuildType { get; set; } = 6;
+    public string ProfileName { get; set; } = "Player";
+
+    /// <summary>Where shared pictures are saved; "" picks the user's pictures folder (the data folder in headless runs).</summary>
+    public string ShareFolder { get; set; } = "";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    public static HostSettings LoadOrCreate(string folder)
+    {
+        string path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            var defaults = new HostSettings();
+            try
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not write {FileName}: {ex.Message}");
+            }
+            return defaults;
+        }
+        try
+        {
+            var read = JsonSerializer.Deserialize<HostSettings>(File.ReadAllText(path), Json);
+            if (read is null) throw new JsonException("empty file");
+            read.Validate();
+            return read;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"{FileName} could not be read ({ex.Message}); the host uses its default settings");
+            return new HostSettings();
+        }
+    }
+
+    /// <summary>Puts back the default of every value that cannot be used (wrong address kinds, odd numbers, empty names).</summary>
+    public void Validate()
+    {
+        var d = new HostSettings();
+        RateUrl = Address(RateUrl, d.RateUrl, "rateUrl");
+        MoreGamesUrl = Address(MoreGamesUrl, d.MoreGamesUrl, "moreGamesUrl");
+        LikeUrl = Address(LikeUrl, d.LikeUrl, "likeUrl");
+        FollowUrl = Address(FollowUrl, d.FollowUrl, "followUrl");
+        PartnerUrl = Address(PartnerUrl, d.PartnerUrl, "partnerUrl");
+        PrivacyPolicyUrl = Address(PrivacyPolicyUrl, d.PrivacyPolicyUrl, "privacyPolicyUrl");
+        GameUrl = Address(GameUrl, d.GameUrl, "gameUrl");
+        if (!float.IsFinite(RewardedSeconds) || RewardedSeconds < 0.5f || RewardedSeconds > 120f) RewardedSeconds = d.RewardedSeconds;
+        if (!float.IsFinite(InterstitialSeconds) || InterstitialSeconds < 0.5f || InterstitialSeconds > 120f) InterstitialSeconds = d.InterstitialSeconds;
+        if (BuildType < 0 || BuildType > 6) BuildType = d.BuildType;
+        if (string.IsNullOrWhiteSpace(BridgeClassName)) BridgeClassName = d.BridgeClassName;
+        if (string.IsNullOrWhiteSpace(NotificationClassName)) NotificationClassName = d.NotificationClassName;
+        ProfileName = string.IsNullOrWhiteSpace(ProfileName) ? d.ProfileName : ProfileName.Trim();
+        if (ProfileName.Length > 32) ProfileName = ProfileName[..32];
+        NotificationCommand ??= "";
+        ShareFolder ??= "";
+        InterstitialAdUnit ??= d.InterstitialAdUnit;
+        RewardedAdUnit ??= d.RewardedAdUnit;
+        BannerAdUnit ??= d.BannerAdUnit;
+    }
+
+    private static string Address(string? value, string fallback, string name)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)) return value!;
+        Log.Warning($"{FileName}: {name} is not an http or https address; the default is used");
+        return fallback;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace HoopArc.Engine.Tests.Rendering;
+
+public class EffectsTests
+{
+    private static (int Count, Vector3 First) RunBurst(int seed)
+    {
+        Rng.Seed(seed);
+        using var t = new TestRuntime();
+        var ps = new GameObject("Fx").AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 0.1f;
+        ps.Burst = 20;
+        ps.EmissionRate = 0f;
+        ps.StartLifetime = 0.5f;
+        ps.Randomness = 0f;
+        t.Step(2);
+        var result = (ps.ParticleCount, ps.LiveParticles[0].Position);
+        t.Step(40);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(0, ps.ParticleCount);
+        return result;
+    }
+
+    [Fact]
+    public void ABurstIsDeterministicAndDiesWithItsLifetime()
+    {
+        var a = RunBurst(7);
+        var b = RunBurst(7);
+        Assert.Equal(20, a.Count);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void HidingAndShowingRestartsAPlayOnEnableSystem()
+    {
+        using var t = new TestRuntime();
+        var ps = new GameObject("Fx").AddComponent<ParticleSystem>();
+        ps.EmissionRate = 50f;
+        t.Step(5);
+        Assert.True(ps.ParticleCount > 0);
+        ps.GameObject.SetActive(false);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.GameObject.SetActive(true);
+        Assert.True(ps.IsEmitting);
+    }
+
+    [Fact]
+    public void TrailKeepsPointsForItsTimeOnly()
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Ball");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.1f;
+        for (int i = 0; i < 20; i++)
+        {
+            go.Transform.Position = new Vector3(0f, 0f, i * 0.5f);
+            t.Step();
+        }
+        // 0.1 s at 0.02 s per frame: the last five or six samples.
+        Assert.InRange(trail.PointCount, 5, 6);
+        var points = new List<(Vector3 Position, float Age01)>();
+        trail.GetPoints(points);
+        Assert.True(points[0].Age01 > points[^1].Age01);
+        Assert.Equal(go.Transform.Position, points[^1].Position);
+    }
+}
