@@ -152,7 +152,7 @@ public static class Gui
 /// <summary>Automatic placement for the overlay: rows and columns of fixed-size buttons and labels.</summary>
 public static class GuiLayout
 {
-    private sealed class Group
+    private struct Group
     {
         public bool Horizontal;
         public Vector2 Origin;
@@ -212,7 +212,8 @@ public static class GuiLayout
 
     private static void Advance(Vector2 size)
     {
-        var g = s_groups.Peek();
+        // Groups are values: take the top one off, move its cursor, put it back.
+        var g = s_groups.Pop();
         if (g.Horizontal)
         {
             g.Cursor.X += size.X + Spacing;
@@ -223,6 +224,7 @@ public static class GuiLayout
             g.Cursor.Y += size.Y + Spacing;
             g.Extent = new Vector2(MathF.Max(g.Extent.X, size.X), g.Cursor.Y - g.Origin.Y - Spacing);
         }
+        s_groups.Push(g);
     }
 
     public static void Space(float pixels) => Advance(s_groups.Peek().Horizontal ? new Vector2(pixels - Spacing, 0) : new Vector2(0, pixels - Spacing));

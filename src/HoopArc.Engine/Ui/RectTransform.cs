@@ -18,14 +18,50 @@ public class RectTransform : Transform
     private Transform? _cachedParent;
     private bool _hasCache;
 
-    public Vector2 AnchorMin { get => _anchorMin; set => ChangeKeepingPosition(() => _anchorMin = value); }
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            var ap = AnchoredPosition3D;
+            _anchorMin = value;
+            AnchoredPosition3D = ap;
+        }
+    }
 
-    public Vector2 AnchorMax { get => _anchorMax; set => ChangeKeepingPosition(() => _anchorMax = value); }
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            var ap = AnchoredPosition3D;
+            _anchorMax = value;
+            AnchoredPosition3D = ap;
+        }
+    }
 
-    public Vector2 Pivot { get => _pivot; set => ChangeKeepingPosition(() => _pivot = value); }
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            var ap = AnchoredPosition3D;
+            _pivot = value;
+            AnchoredPosition3D = ap;
+        }
+    }
 
     /// <summary>The size beyond the distance between the anchors (the full size when the anchors meet).</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => ChangeKeepingPosition(() => _sizeDelta = value); }
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            var ap = AnchoredPosition3D;
+            _sizeDelta = value;
+            AnchoredPosition3D = ap;
+        }
+    }
 
     /// <summary>The pivot's position relative to the anchor reference point.</summary>
     public Vector2 AnchoredPosition
@@ -126,13 +162,6 @@ public class RectTransform : Transform
         _cachedReference = reference;
         _cachedParent = Parent;
         _hasCache = true;
-    }
-
-    private void ChangeKeepingPosition(Action change)
-    {
-        var ap = AnchoredPosition3D;
-        change();
-        AnchoredPosition3D = ap;
     }
 
     /// <summary>Anchors and pivot in one call, keeping the anchored position.</summary>

@@ -80,10 +80,10 @@ internal static class Shaders
                 vec3 v = normalize(viewPos - fragPos);
                 float diffuse = max(dot(n, l), 0.0);
                 vec3 h = normalize(l + v);
-                float spec = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss : 0.0;
+                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss : 0.0;
                 float shadow = 1.0;
                 if (shadowStrength > 0.0 && receiveShadows > 0.5) shadow = 1.0 - shadowStrength * shadowed(n, l);
-                color = base.rgb * ambient + (base.rgb * diffuse + vec3(spec)) * lightColor * shadow;
+                color = base.rgb * ambient + (base.rgb * diffuse + vec3(specular)) * lightColor * shadow;
                 if (rimWidth > 0.0)
                 {
                     float rim = smoothstep(1.0 - rimWidth, 1.0, 1.0 - max(dot(n, v), 0.0));
