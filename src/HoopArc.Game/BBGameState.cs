@@ -5,5 +5,15 @@ public static class BBGameState
 {
     public readonly record struct View(string? Mode, string State);
 
-    public static View Snapshot() => new(null, "None");
+    public static View Snapshot()
+    {
+        string? mode = BBGameManager._siGameState switch
+        {
+            1 => "arcade",
+            2 => "timeattack",
+            _ => null,
+        };
+        var manager = BBGameManager.sInstance;
+        return new View(mode, manager is null ? "None" : manager._eGameState.ToString());
+    }
 }

@@ -19,12 +19,19 @@ public static class GameBoot
         Rng.Seed(options.Seed);
         // A mode asked for on the command line is chosen exactly as a retry would choose it.
         BBGameManager._siGameState = options.StartMode;
+        GameSounds.Prewarm();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
         if (options.Gallery)
         {
             GalleryScene.Register();
             runtime.LoadSceneNow("Gallery");
+            return;
+        }
+        if (options.InputPanel)
+        {
+            InputPanelScene.Register();
+            runtime.LoadSceneNow(InputPanelScene.SceneName);
             return;
         }
 

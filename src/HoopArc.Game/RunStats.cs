@@ -14,7 +14,6 @@ public static class RunStats
     public static readonly List<string> LevelSets = new();
     public static readonly List<string> Screens = new();
     public static readonly Dictionary<string, int> Sounds = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, int> HostRequests = new(StringComparer.Ordinal);
 
     public static void Reset()
     {
@@ -24,7 +23,6 @@ public static class RunStats
         LevelSets.Clear();
         Screens.Clear();
         Sounds.Clear();
-        HostRequests.Clear();
     }
 
     public static void Count(Dictionary<string, int> table, string key)

@@ -76,7 +76,7 @@ public sealed class RunRecorder : IDisposable
             ["allocatedBytesPerFrame"] = MedianAllocated(),
             ["errors"] = new JsonArray(_errors.Select(e => (JsonNode)JsonValue.Create(e)!).ToArray()),
             ["sounds"] = Table(RunStats.Sounds),
-            ["hostRequests"] = Table(RunStats.HostRequests),
+            ["hostRequests"] = Table(HoopArc.Game.Host.ExternalInterfaceHandler.RequestCounts),
             ["screens"] = new JsonArray(RunStats.Screens.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
         };
         return report;

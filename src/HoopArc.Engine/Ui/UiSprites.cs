@@ -33,10 +33,15 @@ public static class UiSprites
         return new Sprite($"round{radius}", p.Image, new Vector4(r + 1), Ppu);
     });
 
+    private const float OutlineGlow = 6f;
+
+    /// <summary>Canvas units between the edge of a <see cref="RoundedOutline"/> sprite and the outer edge of its line (the glow and a small margin).</summary>
+    public static float OutlineMargin => OutlineGlow + 4f / Ppu;
+
     /// <summary>A rounded outline: the focus ring (<paramref name="thickness"/> canvas units, soft outer glow).</summary>
     public static Sprite RoundedOutline(float radius = 16f, float thickness = 3f) => Cached($"outline{radius}/{thickness}", () =>
     {
-        int glow = (int)(6 * Ppu);
+        int glow = (int)(OutlineGlow * Ppu);
         int r = (int)MathF.Ceiling((radius + thickness) * Ppu);
         int size = 2 * (r + glow) + 8;
         var c = new Vector2(size / 2f);

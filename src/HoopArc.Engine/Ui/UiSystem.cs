@@ -286,9 +286,10 @@ public sealed class UiSystem : EngineSystem
     private void DrawFocusRing(Selectable s, Vector2 offset)
     {
         var rt = s.RectTransform;
-        var ring = UiSprites.RoundedOutline(20f, 3f);
-        var pad = 6f; // the glow outside the ring line
-        var r = rt.Rect.Offset(offset).Inflate(4f + pad);
+        const float thickness = 3f, gap = 3f;
+        var ring = UiSprites.RoundedOutline(16f + gap + thickness, thickness);
+        // A gap of the background between control and line keeps the ring visible on a control of the same colour.
+        var r = rt.Rect.Offset(offset).Inflate(gap + thickness + UiSprites.OutlineMargin);
         _ctx.Alpha = 1f;
         _ctx.Offset = Vector2.Zero;
         _ctx.DrawSliced(rt, ring, r, FocusColor, 1f);

@@ -12,8 +12,8 @@ public sealed class AutoplayBot : Behaviour
     private enum Phase { Waiting, Pressing, Dragging, Releasing }
 
     /// <summary>Spread of the aim: relative speed error and angle error in degrees.</summary>
-    public float SpeedNoise = 0.05f;
-    public float AngleNoise = 3f;
+    public float SpeedNoise = 0.08f;
+    public float AngleNoise = 4f;
 
     private Phase mPhase;
     private float mWait = 0.6f;

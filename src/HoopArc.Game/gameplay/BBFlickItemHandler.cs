@@ -27,9 +27,14 @@ public sealed class BBFlickItemHandler : Behaviour
     public bool mLoadLevel = true;
     public TrailRenderer? mTrailRender;
 
+    /// <summary>The ball rose into the goal volume from below; it cannot score any more.</summary>
+    public bool mbCameUpThroughGoal;
+
     public BBFlickItemHandler() => _sinstance = this;
 
     private static GameModeHandler? Mode => GameModeHandler._instance;
+
+    private bool IsRising => (_RbBasketBall ?? GetComponent<Rigidbody>())?.Velocity.Y > 0f;
 
     private static bool IsTimeAttack => BBGameManager.sInstance?._eGameTypes == eGameTypes.TimeAttack;
 
@@ -56,12 +61,20 @@ public sealed class BBFlickItemHandler : Behaviour
         string name = other.GameObject.Name;
         if (name == "RingCollider")
         {
-            mbIsBallCameInsideRing = true;
+            // A ball that has landed was counted already; a high bounce into the ring must not count it again.
+            if (!mbIsGrounded) mbIsBallCameInsideRing = true;
             return;
         }
-        if (mbIsBallCameInsideRing && !_bisGoalHappened && name == "Goal")
+        // A ball that comes up through the net and falls back through the ring has not gone in.
+        if (name == "Goal" && IsRising)
         {
-            GameHooks.PlaySound?.Invoke("CrowdGoalMade");
+            mbCameUpThroughGoal = true;
+            mbIsBallCameInsideRing = false;
+            return;
+        }
+        if (mbIsBallCameInsideRing && !mbCameUpThroughGoal && !_bisGoalHappened && name == "Goal")
+        {
+            SoundHandler.instance?.PlayOneShotClip(ePlayClip.CrowdGoalMade);
             if (Mode is not null) Mode._bIsGoalDone = true;
             GameHooks.SetQuickBar?.Invoke(false);
             if (!IsTimeAttack) Mode?.GoalMade();
@@ -75,7 +88,7 @@ public sealed class BBFlickItemHandler : Behaviour
         }
         if (name == "base-1" && !_bisGoalHappened)
         {
-            GameHooks.PlaySound?.Invoke("CrowdGoalMiss");
+            SoundHandler.instance?.PlayOneShotClip(ePlayClip.CrowdGoalMiss);
             GameHooks.ShowMissFeedback?.Invoke();
             if (_BallCollider is not null) Physics.IgnoreCollision(other, _BallCollider);
         }
@@ -86,8 +99,9 @@ public sealed class BBFlickItemHandler : Behaviour
         string name = collision.GameObject.Name;
         if (name is "Board" or "Ring_01" or "GoalRing")
         {
-            GameHooks.PlaySound?.Invoke("PoleBoard");
-            if (Mode is not null) Mode._bIsPerfectGoal = false;
+            SoundHandler.instance?.PlayOneShotClip(ePlayClip.PoleBoard);
+            // Only the ball in play decides the shot; a landed ball still rolling about must not spoil the next one.
+            if (Mode is not null && !mbIsGrounded) Mode._bIsPerfectGoal = false;
         }
         if (name == "Basketcourt")
         {
@@ -118,6 +132,9 @@ public sealed class BBFlickItemHandler : Behaviour
     {
         if (!mbIsGrounded) Land();
     }
+
+    /// <summary>True between a goal ball's landing and its next-level step.</summary>
+    public bool WaitsForNextLevel => IsInvoking(nameof(LoadNextLevel));
 
     private void LoadNextLevel()
     {

@@ -48,7 +48,8 @@ public sealed class BBGameManager : Behaviour
             _sflGameSleepTime = Screen.SleepTimeout == 0 ? 1 : Screen.SleepTimeout;
             Screen.SleepTimeout = Screen.NeverSleep;
         }
-        GameHooks.ApplySoundSwitches?.Invoke();
+        SoundHandler.instance?.CheckSoundState();
+        SoundHandler.instance?.CheckMusicState();
 
         mRegistry = ObjectCollection.instance;
         _eGameState = eGameState.None;
@@ -77,7 +78,7 @@ public sealed class BBGameManager : Behaviour
     /// <summary>Starts a round of the chosen type.</summary>
     public void GameRestart()
     {
-        GameHooks.PlayGameplayMusic?.Invoke();
+        SoundHandler.instance?.PlayBackGroundMusic(ePlayBackground.Gameplay);
         switch (_siGameState)
         {
             case 2:

@@ -52,25 +52,50 @@ public sealed class BasketHandler : Behaviour
     /// <summary>Places the basket for curve time <paramref name="gameTime"/> × the record's speed.</summary>
     public void Move(float gameTime)
     {
+        var (position, rotation) = PoseAt(gameTime);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+    }
+
+    /// <summary>Where a dynamic basket stands at <paramref name="gameTime"/>; a pattern leaves the other half of the pose as it is now.</summary>
+    public (Vector3 Position, Quaternion Rotation) PoseAt(float gameTime)
+    {
         var info = _BasketInfo;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (info._eObjectType != geObjectType.Dynamic) return (position, rotation);
         float c = info._Curve.Evaluate(gameTime * info._fSpeed);
         switch (info._eObjectMovementType)
         {
             case geObjectMovementType.Horizontal:
-                Transform.Position = info._fDefaultPos + Vector3.UnitX * info._fDifference * c;
+                position = info._fDefaultPos + Vector3.UnitX * info._fDifference * c;
                 break;
             case geObjectMovementType.Vertical:
-                Transform.Position = info._fDefaultPos + Vector3.UnitY * info._fDifference * c;
+                position = info._fDefaultPos + Vector3.UnitY * info._fDifference * c;
                 break;
             case geObjectMovementType.Forward:
-                Transform.Position = info._fDefaultPos + Vector3.UnitZ * info._fDifference * c;
+                position = info._fDefaultPos + Vector3.UnitZ * info._fDifference * c;
                 break;
             case geObjectMovementType.LeftRotation:
-                Transform.Rotation = Mathx.Euler(info._fDefaultRot.X, TurnDegrees * c, info._fDefaultRot.Z);
+                rotation = Mathx.Euler(info._fDefaultRot.X, TurnDegrees * c, info._fDefaultRot.Z);
                 break;
             case geObjectMovementType.RightRotaiton:
-                Transform.Rotation = Mathx.Euler(info._fDefaultRot.X, -TurnDegrees * c, info._fDefaultRot.Z);
+                rotation = Mathx.Euler(info._fDefaultRot.X, -TurnDegrees * c, info._fDefaultRot.Z);
                 break;
         }
+        return (position, rotation);
+    }
+
+    /// <summary>
+    /// Where a point carried by the basket (the goal, say) will be at <paramref name="gameTime"/>, for a
+    /// shot that has to lead a moving basket. While the start delay runs the basket stays put.
+    /// </summary>
+    public Vector3 PredictPoint(Vector3 worldPoint, float gameTime)
+    {
+        float delaySeconds = _BasketInfo._fDelay > DelayTolerance ? _BasketInfo._fDelay / DelayPerFrame * Time.DeltaTime : 0f;
+        if (gameTime < Time.GameTime + delaySeconds) return worldPoint;
+        var local = Transform.InverseTransformPoint(worldPoint);
+        var (position, rotation) = PoseAt(gameTime);
+        return position + Vector3.Transform(local * Transform.LocalScale, rotation);
     }
 }

@@ -33,6 +33,17 @@ public sealed class DestroyAfterFadeOut : Behaviour
         if (!mbFading) return;
         mFadeColour = mFadeColour with { A = Mathx.MoveTowards(mFadeColour.A, 0f, _fSpeedToFadeOut) };
         if (mFadeCopy is not null) mFadeCopy.Color = mFadeColour;
-        if (mFadeColour.A < 0.1f || _CanDestroyImmediate) EngineObject.Destroy(GameObject);
+        if (_CanDestroyImmediate || (mFadeColour.A < 0.1f && !WaitsForNextLevel)) EngineObject.Destroy(GameObject);
+    }
+
+    // The fade counts frames: at a high frame rate it ends before the next-level step that a goal scheduled on
+    // this ball, and destroying the ball would drop that step (and the next ball) with it.
+    private bool WaitsForNextLevel
+    {
+        get
+        {
+            var handler = GetComponent<BBFlickItemHandler>();
+            return handler is not null && handler.WaitsForNextLevel;
+        }
     }
 }

@@ -8,21 +8,14 @@ namespace HoopArc.Game;
 /// </summary>
 public static class GameHooks
 {
-    public static Action? ApplySoundSwitches;
-    public static Action? PlayGameplayMusic;
     public static Action? OpenMainMenu;
     public static Action? OpenGameplayScreen;
     public static Action? OpenPauseFromBackground;
     public static Action<bool>? SetGameplayInteractable;
-    public static Action? SetBallMaterial;
-    public static Action? ApplyUsageRules;
     public static Action? StopMovingCam;
-    public static Action? LoadLevels;
-    public static Action? DestroyLevelSet;
     public static Action? MarkApplicationLoaded;
     public static Action? SetBackgroundAdsDeactivated;
     public static Action<int>? UnlockAchievement;
-    public static Action<string>? PlaySound;
     public static Action<string>? OpenPopup;
     public static Action<System.Numerics.Vector2>? ShowCancelEdges;
     public static Action<bool>? SetQuickBar;

@@ -129,7 +129,7 @@ public sealed class GameModeHandler : Behaviour
         }
         else if (IsArcade && Data is { } data && data._BallsRemaining <= 0)
         {
-            // Below zero counts too: a free shot and an extra ball can cross zero in one step.
+            // "No balls left" rather than "exactly zero", so a stock driven below zero still ends the round.
             ReviveCondition();
         }
     }
@@ -211,7 +211,7 @@ public sealed class GameModeHandler : Behaviour
 
     public void TimeOutBuzzer()
     {
-        PlaySound("TimeOutBuzzer");
+        SoundHandler.instance?.PlayOneShotClip(ePlayClip.TimeOutBuzzer);
         mblink = !mblink;
         Game?.BoardBlinking(mblink);
     }
@@ -282,9 +282,9 @@ public sealed class GameModeHandler : Behaviour
         if (data is not null && mprevCombos > data._TotalCombosText) data._TotalCombosText += 1;
 
         bool fire = miRefCombo > 3;
-        PlaySound(_bIsPerfectGoal
-            ? (fire ? "FireBasketPerfect" : "BasketPerfect")
-            : (fire ? "FireBasketNormal" : "BasketNormal"));
+        SoundHandler.instance?.PlayOneShotClip(_bIsPerfectGoal
+            ? (fire ? ePlayClip.FireBasketPerfect : ePlayClip.BasketPerfect)
+            : (fire ? ePlayClip.FireBasketNormal : ePlayClip.BasketNormal));
 
         if (miBonusRef <= 0)
         {
@@ -401,11 +401,10 @@ public sealed class GameModeHandler : Behaviour
                 miEndTime += (int)mfaddedSec;
                 Game?.BoardBlinking(true);
             }
-            mfaddedSec = 0f;
+            // mfaddedSec stays for the popup; it was added once, here, and the next shot clears it.
             _bIsReleased = false;
         }
-        miBasketScore = 0;
-        miBonusScore = 0;
+        // The goal's points stay readable for the popup, which fills itself when it starts; the next goal replaces them.
         miFirstBallSelected = 0f;
     }
 
@@ -450,7 +449,7 @@ public sealed class GameModeHandler : Behaviour
 
     public void FireBallThrowSound()
     {
-        if (miRefCombo > 3) PlaySound("FireBallThrow");
+        if (miRefCombo > 3) SoundHandler.instance?.PlayOneShotClip(ePlayClip.FireBallThrow);
     }
 
     public void ResetComboWastageFiredBallsInfo()
@@ -572,7 +571,7 @@ public sealed class GameModeHandler : Behaviour
     {
         if (mRoundStarted) return;
         // Closing the tap-to-play screen belongs to the screens; without them there is nothing to close.
-        PlaySound("ButtonClick");
+        SoundHandler.instance?.PlayOneShotClip(ePlayClip.ButtonClick);
         LoadGameModes();
     }
 
@@ -595,8 +594,10 @@ public sealed class GameModeHandler : Behaviour
                 return;
         }
         mRoundStarted = true;
-        GameHooks.OpenGameplayScreen?.Invoke();
         BeginRound();
+        // Without the gameplay screen nothing else would open play.
+        if (GameHooks.OpenGameplayScreen is { } openGameplay) openGameplay();
+        else State = eGameState.GamePlay;
         LevelHandler._instance?.LoadLevels();
     }
 
@@ -624,8 +625,6 @@ public sealed class GameModeHandler : Behaviour
         if (BBSideControlHandler.sinstance is { } shot) shot._IsbuttonDown = false;
         // The cancel marker is the gameplay screen's; the flag itself is cleared by the next Tap frame.
     }
-
-    private static void PlaySound(string name) => GameHooks.PlaySound?.Invoke(name);
 
     private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,6 +10,9 @@ namespace HoopArc.Game;
 /// </summary>
 public static class LevelEditKeys
 {
+    public const string Help = "Keys: PageDown/PageUp next/previous record, F1 reload, F2 player, F3 basket, F4 obstacles, "
+        + "F5 whole level with camera, F6 next set, F9 save to file, 1/2 distance, 3/4 place on the arc.";
+
     public static void Read(LevelEditor editor)
     {
         if (Input.GetKeyDown(KeyCode.PageDown))

@@ -53,6 +53,7 @@ public sealed class LevelEditor : Behaviour
         if (mStarted) return;
         mStarted = true;
         _iCurrentLevel = 1;
+        if (_bisLevelEditMode) Log.Info($"Editing level set \"{GameObject.Name}\" ({_Levels.Count} records). {LevelEditKeys.Help}");
     }
 
     protected override void OnDestroy()
@@ -237,7 +238,8 @@ public sealed class LevelEditor : Behaviour
             _bClearLevel = false;
             if (previous is not null)
             {
-                previous._PlayerInfo = new PlayerInfo();
+                // The smallest values a level file accepts; placing the player clamps them anyway.
+                previous._PlayerInfo = new PlayerInfo { _iArcRadius = 1, _iPosNumber = 1 };
                 previous._BasketInfo = new BasketInfo();
                 previous._liObstacleInfo.Clear();
             }

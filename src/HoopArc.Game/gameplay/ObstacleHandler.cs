@@ -152,7 +152,7 @@ public sealed class ObstacleHandler : Behaviour
     private void Blocked()
     {
         _GoBlockParticle?.SetActive(false);
-        GameHooks.PlaySound?.Invoke("HandBlock");
+        SoundHandler.instance?.PlayOneShotClip(ePlayClip.HandBlock);
         _GoBlockParticle?.SetActive(true);
     }
 }

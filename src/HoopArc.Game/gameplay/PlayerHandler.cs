@@ -15,12 +15,15 @@ public sealed class PlayerHandler : Behaviour
     public const string PlayerNumberKey = "PlayerNumber";
 
     public int _iMinArcRadius = 3;
-    public int _iMaxArcRadius = 9;
+    public int _iMaxArcRadius = 8;
 
     /// <summary>The goal; its position and right axis define the arc.</summary>
     public Transform? _TrGoal;
 
     public PlayerInfo _PlayerInfo = new();
+
+    /// <summary>The character to place; the registry's player, else this object, when not set.</summary>
+    public Transform? _TrPlayer;
 
     /// <summary>Designer flag: place the player once.</summary>
     public bool mbUpdatePlayerPos;
@@ -54,6 +57,8 @@ public sealed class PlayerHandler : Behaviour
         }
     }
 
+    private Transform PlayerTransform => _TrPlayer ?? ObjectCollection.instance?._GoPlayer?.Transform ?? Transform;
+
     protected override void Awake()
     {
         _sinstance = this;
@@ -81,8 +86,9 @@ public sealed class PlayerHandler : Behaviour
         var p = ArcPoint(goal, _TrGoal.Right, _PlayerInfo._iArcRadius, _PlayerInfo._iPosNumber);
         var facing = goal - p;
         facing.Y = 0f;
-        if (facing.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(facing));
-        Transform.Position = new Vector3(p.X, Transform.Position.Y, p.Z);
+        var player = PlayerTransform;
+        if (facing.LengthSquared() > 1e-8f) player.Rotation = Mathx.LookRotation(Vector3.Normalize(facing));
+        player.Position = new Vector3(p.X, player.Position.Y, p.Z);
     }
 
     /// <summary>Position n of the arc: (30 × n − 30) degrees about the vertical from the goal's right axis.</summary>

@@ -74,7 +74,7 @@ public static class GalleryScene
         screen._FirstSelectable = play.GetComponent<Engine.Button>();
 
         // Toggles, slider, text entry, fills and icons.
-        var controls = Panel(t, "ControlsPanel", new Vector2(0.5f, 0.5f), new Vector2(-20, -30), new Vector2(420, 560), "Controls");
+        var controls = Panel(t, "ControlsPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(420, 560), "Controls");
         var ct = controls.Transform;
         Toggle(ct, "Sound", "Sound on", true, new Vector2(30, -66));
         Toggle(ct, "Music", "Music off", false, new Vector2(230, -66));

@@ -62,7 +62,9 @@ public static class GalleryWidgets
         label.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.35f);
         if (icon is not null)
         {
-            var iconGo = Element(go.Transform, name + "Icon", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(size.Y - 20, size.Y - 20));
+            // Without a label the icon is the whole face of the button, so it sits in the middle.
+            bool iconOnly = string.IsNullOrEmpty(text);
+            var iconGo = Element(go.Transform, name + "Icon", new Vector2(iconOnly ? 0.5f : 0f, 0.5f), new Vector2(iconOnly ? 0 : 12, 0), new Vector2(size.Y - 20, size.Y - 20));
             var iconImage = iconGo.AddComponent<Image>();
             iconImage.Sprite = UiSprites.Icon(icon);
             iconImage.RaycastTarget = false;

@@ -20,10 +20,25 @@ public static class LevelSetTemplates
 {
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
+    /// <summary>
+    /// The folder a designer's saves should reach: the game's own level sources when the game runs from
+    /// its source tree (the copy next to the program is replaced at every build), else the default folder.
+    /// </summary>
+    public static string EditFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "HoopArc.slnx"))) continue;
+            string sources = Path.Combine(dir.FullName, "src", "HoopArc.Game", "content", "levels");
+            return Directory.Exists(sources) ? sources : DefaultFolder;
+        }
+        return DefaultFolder;
+    }
+
     /// <summary>Reads every set file of the folder. A bad file is logged and left out; the others still load.</summary>
     public static LevelSetCatalog Load(string? folder = null)
     {
-        folder ??= DefaultFolder;
+        folder ??= GameBoot.Options.EditLevels ? EditFolder() : DefaultFolder;
         var catalog = new LevelSetCatalog();
         if (!Directory.Exists(folder))
         {

@@ -68,6 +68,7 @@ public static class SideControlScene
         player.Transform.Position = new Vector3(0f, 0f, -5f);
         var animation = player.AddComponent<Engine.Animation>();
         PlayerClips.AddTo(animation);
+        player.AddComponent<ballTapSound>();
         var controller = new GameObject("Controller");
         controller.Transform.SetParent(player.Transform, false);
         var ballInHand = new GameObject("BallInHand");
@@ -131,6 +132,7 @@ public static class SideControlScene
         for (int i = 0; i < materials.PlayerBody.Count; i++)
             registry._ListPlayerMaterial.Add(new PlayerMaterials { _Player = materials.PlayerBody[i], _hairBoots = materials.PlayerHairBoots[i] });
 
+        SoundHandler.CreateIn(managers);
         var data = managers.AddComponent<DataHandler>();
         managers.AddComponent<GameModeHandler>();
         var levels = managers.AddComponent<LevelHandler>();
