@@ -287,7 +287,7 @@ public sealed class UiSystem : EngineSystem
     {
         var rt = s.RectTransform;
         const float thickness = 3f, gap = 3f;
-        var ring = UiSprites.RoundedOutline(16f + gap + thickness, thickness);
+        var ring = UiSprites.RoundedOutline(16f + gap, thickness);
         // A gap of the background between control and line keeps the ring visible on a control of the same colour.
         var r = rt.Rect.Offset(offset).Inflate(gap + thickness + UiSprites.OutlineMargin);
         _ctx.Alpha = 1f;

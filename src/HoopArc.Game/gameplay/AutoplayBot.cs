@@ -15,8 +15,15 @@ public sealed class AutoplayBot : Behaviour
     public float SpeedNoise = 0.08f;
     public float AngleNoise = 4f;
 
+    /// <summary>Seconds from the press to the ball leaving the hand (the drag, then the throw).</summary>
+    public float LaunchLead = 0.55f;
+
+    /// <summary>How far beside the throwing line a moving basket may be when the ball arrives.</summary>
+    public float LineTolerance = 0.1f;
+
     private Phase mPhase;
     private float mWait = 0.6f;
+    private float mWaitedForBasket;
     private Vector2 mStart, mEnd;
     private int mDragFrame;
     private const int DragFrames = 8;
@@ -73,9 +80,32 @@ public sealed class AutoplayBot : Behaviour
         var goal = ObjectCollection.instance?._GoGoalObject;
         var camera = shot.mCamSideCamera;
         if (goal is null || camera is null) return false;
-        if (!ShotSolver.Solve(shot.mv3StartPos, goal.Transform.Position, shot.mV3FlickFwdDir, shot.mv3Normal, shot._V3PrevVelocity,
-                shot.mfMinVelocityMag, shot.mfMaxVelocityMag, EngineRuntime.Current.Physics.Gravity, out float speed, out float elevation))
+        var gravity = EngineRuntime.Current.Physics.Gravity;
+        var target = goal.Transform.Position;
+        if (!ShotSolver.Solve(shot.mv3StartPos, target, shot.mV3FlickFwdDir, shot.mv3Normal, shot._V3PrevVelocity,
+                shot.mfMinVelocityMag, shot.mfMaxVelocityMag, gravity, out float speed, out float elevation))
             return false;
+
+        // A moving basket is met where it will be when the ball arrives; a throw cannot aim sideways,
+        // so wait for the moment the rim crosses the throwing line then.
+        if (BasketHandler._instance is { } basket)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float arrival = Time.GameTime + LaunchLead + ShotSolver.FlightTime(shot.mv3StartPos, target, shot.mV3FlickFwdDir, shot.mv3Normal, shot._V3PrevVelocity, speed, elevation);
+                target = basket.PredictPoint(goal.Transform.Position, arrival);
+                ShotSolver.Solve(shot.mv3StartPos, target, shot.mV3FlickFwdDir, shot.mv3Normal, shot._V3PrevVelocity,
+                    shot.mfMinVelocityMag, shot.mfMaxVelocityMag, gravity, out speed, out elevation);
+            }
+            var side = new Vector3(shot.mv3Normal.X, 0f, shot.mv3Normal.Z);
+            float offLine = side.LengthSquared() > 1e-8f ? MathF.Abs(Vector3.Dot(target - shot.mv3StartPos, Vector3.Normalize(side))) : 0f;
+            if (offLine > LineTolerance && mWaitedForBasket < 8f)
+            {
+                mWaitedForBasket += Time.DeltaTime;
+                return false;
+            }
+        }
+        mWaitedForBasket = 0f;
 
         speed *= 1f + Rng.Range(-SpeedNoise, SpeedNoise);
         elevation += Rng.Range(-AngleNoise, AngleNoise);
@@ -112,6 +142,17 @@ public sealed class AutoplayBot : Behaviour
 public static class ShotSolver
 {
     private static readonly float[] s_elevations = { 55f, 50f, 60f, 45f, 65f, 40f, 70f, 35f, 75f };
+
+    /// <summary>Seconds the shot of <paramref name="speed"/> and <paramref name="elevation"/> takes to reach the target's distance.</summary>
+    public static float FlightTime(Vector3 start, Vector3 target, Vector3 forward, Vector3 normal, Vector3 baseVelocity, float speed, float elevation)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) flat = Vector3.UnitZ;
+        flat = Vector3.Normalize(flat);
+        var v = baseVelocity + speed * ShotRules.AimDirection(forward, normal, -elevation);
+        float vh = Vector3.Dot(v, flat);
+        return vh <= 0.01f ? 1f : MathF.Max(0f, Vector3.Dot(target - start, flat)) / vh;
+    }
 
     public static bool Solve(Vector3 start, Vector3 target, Vector3 forward, Vector3 normal, Vector3 baseVelocity,
         float minSpeed, float maxSpeed, Vector3 gravity, out float speed, out float elevation)

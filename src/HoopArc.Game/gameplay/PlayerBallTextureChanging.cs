@@ -2,10 +2,7 @@ using HoopArc.Engine;
 
 namespace HoopArc.Game;
 
-/// <summary>
-/// Names the character's body parts and ball objects that take the selected skins. The data store
-/// re-skins what is registered here; until it keeps such a list, the registered objects are held here.
-/// </summary>
+/// <summary>Names the character's body parts and ball objects that take the selected skins, and registers them with the data store.</summary>
 public sealed class PlayerBallTextureChanging : Behaviour
 {
     public GameObject? _GoPlayerBall;
@@ -15,25 +12,15 @@ public sealed class PlayerBallTextureChanging : Behaviour
     public GameObject? _GoPlayerRightBoot;
     public GameObject? _GoBall;
 
-    public static readonly List<GameObject> Balls = [];
-    public static readonly List<GameObject> Bodies = [];
-    public static readonly List<GameObject> Hair = [];
-    public static readonly List<GameObject> LeftBoots = [];
-    public static readonly List<GameObject> RightBoots = [];
-
     protected override void Start()
     {
-        Add(Balls, _GoBall);
-        Add(Balls, _GoPlayerBall);
-        Add(Bodies, _GoPlayerBody);
-        Add(Hair, _GoPlayerHeir);
-        Add(LeftBoots, _GoPlayerLeftBoot);
-        Add(RightBoots, _GoPlayerRightBoot);
-    }
-
-    private static void Add(List<GameObject> list, GameObject? part)
-    {
-        list.RemoveAll(o => !EngineObject.Exists(o));
-        if (EngineObject.Exists(part) && !list.Contains(part!)) list.Add(part!);
+        var data = DataHandler._instance;
+        if (data is null) return;
+        if (Exists(_GoBall)) data.AddBalls(_GoBall!);
+        if (Exists(_GoPlayerBall)) data.AddBalls(_GoPlayerBall!);
+        if (Exists(_GoPlayerBody)) data.AddBody(_GoPlayerBody!);
+        if (Exists(_GoPlayerHeir)) data.AddHair(_GoPlayerHeir!);
+        if (Exists(_GoPlayerLeftBoot)) data.AddLeftBoot(_GoPlayerLeftBoot!);
+        if (Exists(_GoPlayerRightBoot)) data.AddRightBoot(_GoPlayerRightBoot!);
     }
 }

@@ -148,6 +148,16 @@ public static class SideControlScene
         if (options.Autoplay) managers.AddComponent<AutoplayBot>();
     }
 
+    /// <summary>Hands every body and hair-and-boots part of a player model to the data store, which re-skins them.</summary>
+    private static void RegisterSkins(DataHandler data, GameObject model, SceneMaterials materials)
+    {
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (renderer.SharedMaterial == materials.PlayerBody[0]) data.AddBody(renderer.GameObject);
+            else if (renderer.SharedMaterial == materials.PlayerHairBoots[0]) data.AddHair(renderer.GameObject);
+        }
+    }
+
     private static GameObject Dot(string name, Transform parent, Material material, Mesh mesh, float scale)
     {
         var dot = new GameObject(name);
