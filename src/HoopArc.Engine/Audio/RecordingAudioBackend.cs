@@ -78,7 +78,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Update(double realTime)
     {
         _realTime = realTime;
-        _voices.RemoveAll(Finished);
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (Finished(_voices[i])) _voices.RemoveAt(i);
     }
 
     /// <summary>Forgets the records (voices keep sounding).</summary>

@@ -1,11 +1,10 @@
 namespace QuorvelFramework.CAction;
 
 /// <summary>Elastic ease: a decaying sine that overshoots; exactly 0 at the start and 1 at the end.</summary>
-public class CEaseElastic : CEaseAction
+public class CEaseElastic : CDirectedEase
 {
     private const float TwoPi = 6.2831855f;
 
-    protected EaseType meEaseType = EaseType.EaseInOut;
     protected float mfPeriod = 0.3f;
 
     public static CEaseElastic EaseWith(CAction pAction, EaseType pEaseType) => EaseWith(pAction, pEaseType, 0.3f);
@@ -19,22 +18,11 @@ public class CEaseElastic : CEaseAction
 
     protected void actionWithAction(CAction? pAction, EaseType pEaseType, float pfPeriod)
     {
-        Wrap(pAction, pbListenNow: true);
-        meEaseType = pEaseType;
+        actionWithAction(pAction, pEaseType);
         mfPeriod = pfPeriod;
     }
 
-    protected override bool CompletesWhenTimeless => true;
-
-    protected override void OnEaseStart() => mfRate = 1f / _Duration;
-
-    public override float Evaluate(float pValue)
-    {
-        if (!(_Duration > 0f)) return 1f;
-        return ThroughOuterEase(Curve(pValue));
-    }
-
-    private float Curve(float t)
+    protected override float Shape(float t)
     {
         if (meEaseType is not (EaseType.EaseIn or EaseType.EaseOut or EaseType.EaseInOut)) return 0f;
         if (t == 0f || t == 1f) return t;

@@ -1,10 +1,8 @@
 namespace QuorvelFramework.CAction;
 
 /// <summary>Exponential ease (powers of 2 of ten times the progress).</summary>
-public class CEaseExponential : CEaseAction
+public class CEaseExponential : CDirectedEase
 {
-    protected EaseType meEaseType = EaseType.EaseInOut;
-
     public static CEaseExponential EaseWith(CAction pAction, EaseType pEaseType)
     {
         var ease = new CEaseExponential();
@@ -12,30 +10,14 @@ public class CEaseExponential : CEaseAction
         return ease;
     }
 
-    protected void actionWithAction(CAction? pAction, EaseType pEaseType)
+    protected override float Shape(float t) => meEaseType switch
     {
-        Wrap(pAction, pbListenNow: true);
-        meEaseType = pEaseType;
-    }
-
-    protected override bool CompletesWhenTimeless => true;
-
-    protected override void OnEaseStart() => mfRate = 1f / _Duration;
-
-    public override float Evaluate(float pValue)
-    {
-        if (!(_Duration > 0f)) return 1f;
-        float t = pValue;
-        float value = meEaseType switch
-        {
-            // Ease-in stops at 0.999 at the end; the in-out form is not pinned to 0 and 1 at the ends.
-            EaseType.EaseIn => t == 0f ? 0f : float.Exp2(10f * (t - 1f)) - 0.001f,
-            EaseType.EaseOut => t == 1f ? 1f : 1f - float.Exp2(-10f * t),
-            EaseType.EaseInOut => 2f * t <= 1f
-                ? 0.5f * float.Exp2(10f * (2f * t - 1f))
-                : 0.5f * (2f - float.Exp2(-10f * (2f * t - 1f))),
-            _ => 0f,
-        };
-        return ThroughOuterEase(value);
-    }
+        // Ease-in stops at 0.999 at the end; the in-out form is not pinned to 0 and 1 at the ends.
+        EaseType.EaseIn => t == 0f ? 0f : float.Exp2(10f * (t - 1f)) - 0.001f,
+        EaseType.EaseOut => t == 1f ? 1f : 1f - float.Exp2(-10f * t),
+        EaseType.EaseInOut => 2f * t <= 1f
+            ? 0.5f * float.Exp2(10f * (2f * t - 1f))
+            : 0.5f * (2f - float.Exp2(-10f * (2f * t - 1f))),
+        _ => 0f,
+    };
 }

@@ -1,14 +1,9 @@
 namespace QuorvelFramework.CAction;
 
 /// <summary>Runs its children one after another; instantaneous children all run in the same update.</summary>
-public class CSequence : CAction
+public class CSequence : CActionGroup
 {
-    protected CAction[] marrActions = [];
-    protected int miActionIndex;
-    protected int miActionCount;
     private bool mbSkipping;
-
-    public IReadOnlyList<CAction> Actions => marrActions;
 
     public static CSequence SequenceWithActions(List<CAction> pActionList) => SequenceWithActions(pActionList.ToArray());
 
@@ -22,14 +17,8 @@ public class CSequence : CAction
     /// <summary>Takes the children; the sequence's length is the default 1 plus theirs.</summary>
     protected void actionWithActions(CAction[] actions)
     {
-        // A missing child is left out rather than crashing the timeline later.
-        marrActions = Array.FindAll(actions, a => a is not null);
-        miActionCount = marrActions.Length;
-        foreach (var child in marrActions)
-        {
-            child.InternalCallBack = ChildCallBack;
-            _Duration += child._Duration;
-        }
+        TakeChildren(actions);
+        foreach (var child in marrActions) _Duration += child._Duration;
     }
 
     public override void runAction()
@@ -52,18 +41,6 @@ public class CSequence : CAction
         if (miActionIndex >= 0 && miActionIndex < miActionCount) marrActions[miActionIndex].Update(dt);
     }
 
-    public override void pauseAction()
-    {
-        meState = ActionState.ActionPause;
-        foreach (var child in marrActions) child.pauseAction();
-    }
-
-    public override void resumeAction()
-    {
-        meState = ActionState.ActionRun;
-        foreach (var child in marrActions) child.resumeAction();
-    }
-
     /// <summary>Skips the current child and every later one, each completing exactly once.</summary>
     public override void skipAction()
     {
@@ -83,20 +60,8 @@ public class CSequence : CAction
         marrActions[miActionIndex].skipAction();
     }
 
-    public override bool setEase(CEaseAction? pEase)
-    {
-        mEase = pEase;
-        foreach (var child in marrActions) child.setEase(pEase);
-        return true;
-    }
-
     /// <summary>The children's reverses, last child first.</summary>
-    public override CAction reverseAction()
-    {
-        var reversed = new CAction[miActionCount];
-        for (int i = 0; i < miActionCount; i++) reversed[i] = marrActions[miActionCount - 1 - i].reverseAction();
-        return SequenceWithActions(reversed);
-    }
+    public override CAction reverseAction() => SequenceWithActions(ReversedChildren());
 
     protected override void OnInternalCallBack(CAction pAction)
     {

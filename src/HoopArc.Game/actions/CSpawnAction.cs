@@ -1,17 +1,11 @@
 namespace QuorvelFramework.CAction;
 
 /// <summary>Runs all its children at once; completes when the last of them has completed.</summary>
-public class CSpawnAction : CAction
+/// <remarks>Here <see cref="CActionGroup.miActionIndex"/> counts the child completions since the start.</remarks>
+public class CSpawnAction : CActionGroup
 {
-    protected CAction[] marrActions = [];
-
-    /// <summary>Child completions counted since the start.</summary>
-    protected int miActionIndex;
-    protected int miActionCount;
     private bool mbStarted;
     private int miRunId;
-
-    public IReadOnlyList<CAction> Actions => marrActions;
 
     public static CSpawnAction SpawnWithActions(List<CAction> pActionList) => SpawnWithActions(pActionList.ToArray());
 
@@ -25,15 +19,13 @@ public class CSpawnAction : CAction
     /// <summary>Takes the children; the spawn is as long as its longest child.</summary>
     protected void actionWithActions(CAction[] actions)
     {
-        marrActions = Array.FindAll(actions, a => a is not null);
-        miActionCount = marrActions.Length;
+        TakeChildren(actions);
         _Duration = 0f;
         foreach (var child in marrActions)
         {
             if (child._Duration >= _Duration) _Duration = child._Duration;
         }
         mfRate = 1f / _Duration;
-        foreach (var child in marrActions) child.InternalCallBack = ChildCallBack;
     }
 
     /// <summary>
@@ -72,18 +64,6 @@ public class CSpawnAction : CAction
         }
     }
 
-    public override void pauseAction()
-    {
-        meState = ActionState.ActionPause;
-        foreach (var child in marrActions) child.pauseAction();
-    }
-
-    public override void resumeAction()
-    {
-        meState = ActionState.ActionRun;
-        foreach (var child in marrActions) child.resumeAction();
-    }
-
     /// <summary>Skips every child that has not completed, each once; the spawn completes once.</summary>
     public override void skipAction()
     {
@@ -106,20 +86,8 @@ public class CSpawnAction : CAction
         }
     }
 
-    public override bool setEase(CEaseAction? pEase)
-    {
-        mEase = pEase;
-        foreach (var child in marrActions) child.setEase(pEase);
-        return true;
-    }
-
     /// <summary>A spawn of the children's reverses, last child first.</summary>
-    public override CAction reverseAction()
-    {
-        var reversed = new CAction[miActionCount];
-        for (int i = 0; i < miActionCount; i++) reversed[i] = marrActions[miActionCount - 1 - i].reverseAction();
-        return SpawnWithActions(reversed);
-    }
+    public override CAction reverseAction() => SpawnWithActions(ReversedChildren());
 
     protected override void OnInternalCallBack(CAction pAction)
     {

@@ -94,7 +94,7 @@ public static class GalleryScene
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0.7f;
         fill.Color = Color.Orange;
-        var ring = Element(ct, "TimerRing", new Vector2(0, 1), new Vector2(310, -266), new Vector2(64, 64));
+        var ring = Element(ct, "TimerRing", new Vector2(0, 1), new Vector2(310, -278), new Vector2(64, 64));
         var ringImage = ring.AddComponent<Image>();
         ringImage.Sprite = UiSprites.CircleRing;
         ringImage.Type = ImageType.Filled;
@@ -124,7 +124,7 @@ public static class GalleryScene
         Rect(content).Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(300 * pages, 0));
         string[] names = { "Classic", "Tricolour", "Gold", "Fire", "Galaxy" };
         Color[] tints = { Color.Orange, Color.Teal, Color.Gold, Color.Red, Color.FromHex("#8E7CFF") };
-        var barGo = Element(pt, "PagerBar", new Vector2(0.5f, 1), new Vector2(0, -398), new Vector2(300, 8));
+        var barGo = Element(pt, "PagerBar", new Vector2(0.5f, 1), new Vector2(0, -406), new Vector2(300, 8));
         barGo.AddComponent<Image>().Color = new Color(1, 1, 1, 0.1f);
         var handleGo = GameObject.CreateUi("Handle", barGo.Transform);
         Rect(handleGo).Stretch();
@@ -161,7 +161,7 @@ public static class GalleryScene
         scroll.Content = Rect(content);
         scroll.Vertical = false;
         scroll.HorizontalScrollbar = scrollbar;
-        var bullets = Element(pt, "Bullets", new Vector2(0.5f, 1), new Vector2(0, -424), new Vector2(pages * 26, 20));
+        var bullets = Element(pt, "Bullets", new Vector2(0.5f, 1), new Vector2(0, -430), new Vector2(pages * 26, 20));
         var paging = bullets.AddComponent<PagingDelegate>();
         for (int i = 0; i < pages; i++)
         {
@@ -210,6 +210,9 @@ public static class GalleryScene
         Rect(shade).Stretch();
         shade.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
         var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(520, 300), "A small screen");
+        // Opaque, so the controls of the screen below do not show through the popup's text.
+        var cardColor = Color.PanelBackground.WithAlpha(1f);
+        card.GetComponent<Image>()!.Color = cardColor;
         var text = Label(card.Transform, "Body", "It scales in with an ease-out and fades out on the way back.", 22, false, TextAnchor.UpperCenter, Color.TextSecondary);
         Rect(text.GameObject).Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -40), new Vector2(-60, -120));
         var ok = Button(card.Transform, "Close", "Close", Color.Orange, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(220, 60));
@@ -219,8 +222,8 @@ public static class GalleryScene
         var back = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.7f, 1.1f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
         foreach (var (enter, exit) in new[] { (eAnimatedStateType.LSPostEnter, eAnimatedStateType.LSPostExit), (eAnimatedStateType.PTPostEnter, eAnimatedStateType.PTPostExit) })
         {
-            animator.AddAnimationState(State(rt, enter, Vector3.Zero, Vector3.One, Color.PanelBackground, 0.3f, 0f, back));
-            animator.AddAnimationState(State(rt, exit, new Vector3(0, -40, 0), new Vector3(0.9f, 0.9f, 1), Color.PanelBackground.WithAlpha(0f), 0.2f));
+            animator.AddAnimationState(State(rt, enter, Vector3.Zero, Vector3.One, cardColor, 0.3f, 0f, back));
+            animator.AddAnimationState(State(rt, exit, new Vector3(0, -40, 0), new Vector3(0.9f, 0.9f, 1), cardColor.WithAlpha(0f), 0.2f));
         }
         card.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         return root;

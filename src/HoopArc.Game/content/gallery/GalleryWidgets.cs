@@ -76,7 +76,8 @@ public static class GalleryWidgets
 
     public static Engine.Toggle Toggle(Transform parent, string name, string text, bool on, Vector2 position, ToggleGroup? group = null)
     {
-        var go = Element(parent, name, new Vector2(0, 1), position, new Vector2(220, 40));
+        // Narrower than the 200-unit column step, so two toggles side by side never share hit area or focus ring.
+        var go = Element(parent, name, new Vector2(0, 1), position, new Vector2(180, 40));
         var hit = go.AddComponent<Image>();
         hit.Color = Color.Clear;
         var box = Element(go.Transform, name + "Box", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(36, 36));
