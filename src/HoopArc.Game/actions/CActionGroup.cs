@@ -20,6 +20,20 @@ public abstract class CActionGroup : CAction
         foreach (var child in marrActions) child.InternalCallBack = ChildCallBack;
     }
 
+    /// <summary>Begins a run; a group without children or without length completes here instead and gives false.</summary>
+    protected bool BeginRun()
+    {
+        if (miActionCount == 0 || _Duration == 0f)
+        {
+            OnActionComplete();
+            return false;
+        }
+        miActionIndex = 0;
+        mfCompletion = 0f;
+        meState = ActionState.ActionRun;
+        return true;
+    }
+
     public override void pauseAction()
     {
         meState = ActionState.ActionPause;

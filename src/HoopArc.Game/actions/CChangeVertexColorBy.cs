@@ -7,13 +7,12 @@ namespace QuorvelFramework.CAction;
 /// Adds a colour change to every vertex colour of the mesh shown by a scene object, in increments;
 /// each channel wraps to its fractional part, so 0.9 + 0.3 gives 0.2.
 /// </summary>
-public class CChangeVertexColorBy : CPropertyAction
+public class CChangeVertexColorBy : CPropertyByAction
 {
     protected Mesh? mTargetMesh;
     protected Color[] mVertexColors = [];
     protected Vector4 mColorDiff;
     protected Vector4 mCurColorDiff;
-    protected float mfPreviousCompletion;
 
     public static CChangeVertexColorBy ChangeColor(GameObject pTargetObject, Color pDiffColor, float pDuration)
     {
@@ -31,12 +30,9 @@ public class CChangeVertexColorBy : CPropertyAction
 
     protected override bool HasTarget => mTargetMesh is { Colors.Length: > 0 };
 
-    protected override void CaptureStart() => mfPreviousCompletion = 0f;
-
-    protected override void ApplyCompletion(float pfCompletion)
+    protected override void ApplyStep(float pfStep, float pfCompletion)
     {
-        mCurColorDiff = mColorDiff * (pfCompletion - mfPreviousCompletion);
-        mfPreviousCompletion = pfCompletion;
+        mCurColorDiff = mColorDiff * pfStep;
         mVertexColors = mTargetMesh!.Colors;
         for (int i = 0; i < mVertexColors.Length; i++)
         {

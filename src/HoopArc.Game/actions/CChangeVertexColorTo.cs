@@ -1,4 +1,3 @@
-using System.Numerics;
 using HoopArc.Engine;
 
 namespace QuorvelFramework.CAction;
@@ -7,14 +6,10 @@ namespace QuorvelFramework.CAction;
 /// Gives every vertex of the mesh shown by a scene object one colour, running from the mesh's first
 /// vertex colour to the end colour. The mesh is taken when the action is built.
 /// </summary>
-public class CChangeVertexColorTo : CPropertyAction
+public class CChangeVertexColorTo : CColorAction
 {
     protected Mesh? mTargetMesh;
     protected Color[] mVertexColors = [];
-    protected Color mStartColor;
-    protected Color mEndColor;
-    protected Color mCurColor;
-    protected Vector4 mColorDiff;
 
     public static CChangeVertexColorTo ChangeColor(GameObject pTargetObject, Color pEndColor, float pDuration)
     {
@@ -33,20 +28,14 @@ public class CChangeVertexColorTo : CPropertyAction
     /// <summary>A mesh without vertex colours has no start colour to run from; it is left alone.</summary>
     protected override bool HasTarget => mTargetMesh is { Colors.Length: > 0 };
 
-    protected override void CaptureStart()
-    {
-        mStartColor = mTargetMesh!.Colors[0];
-        mColorDiff = mEndColor.ToVector4() - mStartColor.ToVector4();
-    }
+    protected override Color ReadColor() => mTargetMesh!.Colors[0];
 
-    protected override void ApplyCompletion(float pfCompletion)
+    protected override void WriteColor(Color pColor)
     {
-        var c = mStartColor.ToVector4() + mColorDiff * pfCompletion;
-        mCurColor = new Color(c.X, c.Y, c.Z, c.W);
         int length = Math.Max(mTargetMesh!.VertexCount, mTargetMesh.Colors.Length);
         // One array of our own, refilled on every update, so that running allocates nothing.
         if (mVertexColors.Length != length) mVertexColors = new Color[length];
-        Array.Fill(mVertexColors, mCurColor);
+        Array.Fill(mVertexColors, pColor);
         mTargetMesh.Colors = mVertexColors;
     }
 }

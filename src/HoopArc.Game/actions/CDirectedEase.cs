@@ -18,7 +18,7 @@ public abstract class CDirectedEase : CEaseAction
 
     protected override void OnEaseStart() => mfRate = 1f / _Duration;
 
-    public sealed override float Evaluate(float pValue)
+    public override float Evaluate(float pValue)
     {
         if (!(_Duration > 0f)) return 1f;
         return ThroughOuterEase(Shape(pValue));

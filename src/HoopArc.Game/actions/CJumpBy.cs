@@ -4,16 +4,11 @@ using HoopArc.Engine;
 namespace QuorvelFramework.CAction;
 
 /// <summary>Moves a scene object by a change in hops of a given height, applying increments only.</summary>
-public class CJumpBy : CPropertyAction
+public class CJumpBy : CMoveBy
 {
-    protected Transform? mTargetTransform;
-    protected Vector3 mvPosDiff;
-    protected Vector3 mvCurPosDiff;
-    protected float mfPreviousCompletion;
     protected float mfPreviousJumpMagnitude;
     protected float mfHeight;
     protected int miJumps = 1;
-    protected bool mbLocal = true;
 
     public static CJumpBy Jump(Transform pTargetObject, Vector3 pPosDiff, float pDuration, float pfHt) => Jump(pTargetObject, pPosDiff, pDuration, pfHt, 1, true);
 
@@ -26,30 +21,25 @@ public class CJumpBy : CPropertyAction
 
     protected void actionWith(Transform? pTargetObject, Vector3 pPosDiff, float pDuration, float pfHt, int piJumps, bool pbLocal)
     {
-        mTargetTransform = pTargetObject;
-        mvPosDiff = pPosDiff;
-        _Duration = pDuration;
+        actionWith(pTargetObject, pPosDiff, pDuration, pbLocal);
         mfHeight = pfHt;
         miJumps = piJumps;
-        mbLocal = pbLocal;
     }
-
-    protected override bool HasTarget => Exists(mTargetTransform);
 
     protected override void CaptureStart()
     {
-        mfPreviousCompletion = 0f;
+        base.CaptureStart();
         mfPreviousJumpMagnitude = 0f;
     }
 
-    protected override void ApplyCompletion(float pfCompletion)
+    /// <summary>The plain move's share, raised by the change in hop height since the last step.</summary>
+    protected override Vector3 StepOffset(float pfStep, float pfCompletion)
     {
-        mvCurPosDiff = mvPosDiff * (pfCompletion - mfPreviousCompletion);
-        mfPreviousCompletion = pfCompletion;
+        var offset = base.StepOffset(pfStep, pfCompletion);
         float arc = JumpArc.At(pfCompletion, mfHeight, miJumps);
-        mvCurPosDiff.Y += arc - mfPreviousJumpMagnitude;
+        offset.Y += arc - mfPreviousJumpMagnitude;
         mfPreviousJumpMagnitude = arc;
-        mTargetTransform!.Translate(mvCurPosDiff, mbLocal ? Space.Self : Space.World);
+        return offset;
     }
 
     public override CAction reverseAction() => Jump(mTargetTransform!, -mvPosDiff, _Duration, mfHeight, miJumps, mbLocal);

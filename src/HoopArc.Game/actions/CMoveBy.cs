@@ -7,12 +7,11 @@ namespace QuorvelFramework.CAction;
 /// Moves a scene object by a change, along its own axes (local) or the world axes. Only increments are
 /// applied, so several of these on one object add up.
 /// </summary>
-public class CMoveBy : CPropertyAction
+public class CMoveBy : CPropertyByAction
 {
     protected Transform? mTargetTransform;
     protected Vector3 mvPosDiff;
     protected Vector3 mvCurPosDiff;
-    protected float mfPreviousCompletion;
     protected bool mbLocal = true;
 
     public static CMoveBy Move(Transform pTargetObject, Vector3 pPosDiff, float pDuration) => Move(pTargetObject, pPosDiff, pDuration, true);
@@ -34,14 +33,14 @@ public class CMoveBy : CPropertyAction
 
     protected override bool HasTarget => Exists(mTargetTransform);
 
-    protected override void CaptureStart() => mfPreviousCompletion = 0f;
-
-    protected override void ApplyCompletion(float pfCompletion)
+    protected override void ApplyStep(float pfStep, float pfCompletion)
     {
-        mvCurPosDiff = mvPosDiff * (pfCompletion - mfPreviousCompletion);
-        mfPreviousCompletion = pfCompletion;
+        mvCurPosDiff = StepOffset(pfStep, pfCompletion);
         mTargetTransform!.Translate(mvCurPosDiff, mbLocal ? Space.Self : Space.World);
     }
+
+    /// <summary>How far this step moves the target.</summary>
+    protected virtual Vector3 StepOffset(float pfStep, float pfCompletion) => mvPosDiff * pfStep;
 
     public override CAction reverseAction() => Move(mTargetTransform!, -mvPosDiff, _Duration, true);
 }

@@ -40,10 +40,13 @@ public class CMoveTo : CPropertyAction
 
     protected override void ApplyCompletion(float pfCompletion)
     {
-        mvCurPos = mvStartPos + mvDiffPos * pfCompletion;
+        mvCurPos = PositionAt(pfCompletion);
         if (mbLocal) mTargetTransform!.LocalPosition = mvCurPos;
         else mTargetTransform!.Position = mvCurPos;
     }
+
+    /// <summary>Where the target stands at a progress.</summary>
+    protected virtual Vector3 PositionAt(float pfCompletion) => mvStartPos + mvDiffPos * pfCompletion;
 
     /// <summary>A move to the negated end position (not back to the start).</summary>
     public override CAction reverseAction() => Move(mTargetTransform!, -mvDestinationPos, _Duration, true);

@@ -3,16 +3,13 @@ using HoopArc.Engine;
 
 namespace QuorvelFramework.CAction;
 
-/// <summary>Turns an interface element to world Euler angles (each angle runs on its own, as read at start).</summary>
-public class CRTRotateTo : CPropertyAction
+/// <summary>
+/// Turns an interface element to world Euler angles (each angle runs on its own, as read at start):
+/// a world-space <see cref="CRotateTo"/> with its own factory and reverse.
+/// </summary>
+public class CRTRotateTo : CRotateTo
 {
-    protected Transform? mTargetTransform;
-    protected Vector3 mvFinalRot;
-    protected Vector3 mvStartRot;
-    protected Vector3 mvDiffRot;
-    protected Vector3 mvCurRot;
-
-    public static CRTRotateTo Rotate(Transform pTargetTransform, Vector3 pEndRot, float pDuration)
+    public static new CRTRotateTo Rotate(Transform pTargetTransform, Vector3 pEndRot, float pDuration)
     {
         var action = new CRTRotateTo();
         action.actionWith(pTargetTransform, pEndRot, pDuration);
@@ -20,25 +17,7 @@ public class CRTRotateTo : CPropertyAction
     }
 
     protected void actionWith(Transform? pTargetTransform, Vector3 pEndRot, float pDuration)
-    {
-        mTargetTransform = pTargetTransform;
-        mvFinalRot = pEndRot;
-        _Duration = pDuration;
-    }
-
-    protected override bool HasTarget => Exists(mTargetTransform);
-
-    protected override void CaptureStart()
-    {
-        mvStartRot = mTargetTransform!.EulerAngles;
-        mvDiffRot = mvFinalRot - mvStartRot;
-    }
-
-    protected override void ApplyCompletion(float pfCompletion)
-    {
-        mvCurRot = mvStartRot + mvDiffRot * pfCompletion;
-        mTargetTransform!.EulerAngles = mvCurRot;
-    }
+        => actionWith(pTargetTransform, pEndRot, pDuration, false);
 
     public override CAction reverseAction() => Rotate(mTargetTransform!, -mvFinalRot, _Duration);
 }

@@ -4,12 +4,11 @@ using HoopArc.Engine;
 namespace QuorvelFramework.CAction;
 
 /// <summary>Turns a scene object by Euler angles, about its own axes (local) or the world axes, in increments.</summary>
-public class CRotateBy : CPropertyAction
+public class CRotateBy : CPropertyByAction
 {
     protected Transform? mTargetTransform;
     protected Vector3 mvRotDiff;
     protected Vector3 mvCurRotDiff;
-    protected float mfPreviousCompletion;
     protected bool mbLocal = true;
 
     public static CRotateBy Rotate(Transform pTargetObject, Vector3 pRotDiff, float pDuration) => Rotate(pTargetObject, pRotDiff, pDuration, true);
@@ -31,12 +30,9 @@ public class CRotateBy : CPropertyAction
 
     protected override bool HasTarget => Exists(mTargetTransform);
 
-    protected override void CaptureStart() => mfPreviousCompletion = 0f;
-
-    protected override void ApplyCompletion(float pfCompletion)
+    protected override void ApplyStep(float pfStep, float pfCompletion)
     {
-        mvCurRotDiff = mvRotDiff * (pfCompletion - mfPreviousCompletion);
-        mfPreviousCompletion = pfCompletion;
+        mvCurRotDiff = mvRotDiff * pfStep;
         mTargetTransform!.Rotate(mvCurRotDiff, mbLocal ? Space.Self : Space.World);
     }
 

@@ -25,8 +25,7 @@ public class CRotateFromBy : CRotateBy
 
     protected override void CaptureStart()
     {
-        if (mbLocal) mTargetTransform!.LocalEulerAngles = mvRotStart;
-        else mTargetTransform!.EulerAngles = mvRotStart;
+        EulerAngles.Write(mTargetTransform!, mbLocal, mvRotStart);
         base.CaptureStart();
     }
 

@@ -47,13 +47,9 @@ public class CRotateTo : CPropertyAction
         WriteAngles(mvCurRot);
     }
 
-    protected Vector3 ReadAngles() => mbLocal ? mTargetTransform!.LocalEulerAngles : mTargetTransform!.EulerAngles;
+    protected Vector3 ReadAngles() => EulerAngles.Read(mTargetTransform!, mbLocal);
 
-    protected void WriteAngles(Vector3 pAngles)
-    {
-        if (mbLocal) mTargetTransform!.LocalEulerAngles = pAngles;
-        else mTargetTransform!.EulerAngles = pAngles;
-    }
+    protected void WriteAngles(Vector3 pAngles) => EulerAngles.Write(mTargetTransform!, mbLocal, pAngles);
 
     public override CAction reverseAction() => Rotate(mTargetTransform!, -mvFinalRot, _Duration, true);
 }

@@ -4,12 +4,11 @@ using HoopArc.Engine;
 namespace QuorvelFramework.CAction;
 
 /// <summary>Adds a change to a scene object's local scale, in increments.</summary>
-public class CScaleBy : CPropertyAction
+public class CScaleBy : CPropertyByAction
 {
     protected Transform? mTargetTransform;
     protected Vector3 mvScaleDiff;
     protected Vector3 mvCurScaleDiff;
-    protected float mfPreviousCompletion;
     protected bool mbLocal = true;
 
     public static CScaleBy Scale(Transform pTargetObject, Vector3 pScaleDiff, float pDuration) => Scale(pTargetObject, pScaleDiff, pDuration, true);
@@ -31,12 +30,9 @@ public class CScaleBy : CPropertyAction
 
     protected override bool HasTarget => Exists(mTargetTransform);
 
-    protected override void CaptureStart() => mfPreviousCompletion = 0f;
-
-    protected override void ApplyCompletion(float pfCompletion)
+    protected override void ApplyStep(float pfStep, float pfCompletion)
     {
-        mvCurScaleDiff = mvScaleDiff * (pfCompletion - mfPreviousCompletion);
-        mfPreviousCompletion = pfCompletion;
+        mvCurScaleDiff = mvScaleDiff * pfStep;
         mTargetTransform!.LocalScale += mvCurScaleDiff;
     }
 

@@ -24,15 +24,7 @@ public class CSequence : CActionGroup
     public override void runAction()
     {
         mbSkipping = false;
-        if (miActionCount == 0 || _Duration == 0f)
-        {
-            OnActionComplete();
-            return;
-        }
-        miActionIndex = 0;
-        mfCompletion = 0f;
-        meState = ActionState.ActionRun;
-        StartCurrentChild();
+        if (BeginRun()) StartCurrentChild();
     }
 
     public override void Update(float dt)

@@ -36,14 +36,7 @@ public class CSpawnAction : CActionGroup
     {
         miRunId++;
         mbStarted = true;
-        if (miActionCount == 0 || _Duration == 0f)
-        {
-            OnActionComplete();
-            return;
-        }
-        miActionIndex = 0;
-        mfCompletion = 0f;
-        meState = ActionState.ActionRun;
+        if (!BeginRun()) return;
         int runId = miRunId;
         foreach (var child in marrActions)
         {

@@ -149,44 +149,41 @@ public static class LevelSetLoader
 
     private static BasketInfo ReadBasket(JsonFieldReader basket)
     {
-        var info = new BasketInfo
-        {
-            _eObjectType = basket.Enum<geObjectType>("type"),
-            _eObjectMovementType = basket.Enum<geObjectMovementType>("movement"),
-            _fDefaultPos = basket.Vector3("defaultPos"),
-            _fDefaultRot = basket.Vector3("defaultRot"),
-            _fSpeed = basket.Float("speed"),
-            _fDifference = basket.Float("difference"),
-            _fDelay = basket.FloatAtLeast("delay", 0f),
-            _Curve = ReadOptionalCurve(basket),
-        };
+        var info = new BasketInfo();
+        ReadPoseAndMovement(basket, info);
+        info._fDelay = basket.FloatAtLeast("delay", 0f);
+        info._Curve = ReadOptionalCurve(basket);
         basket.RejectUnknownFields();
         return info;
     }
 
     private static ObstacleInfo ReadObstacle(JsonFieldReader obstacle)
     {
-        var info = new ObstacleInfo
-        {
-            _eObjectType = obstacle.Enum<geObjectType>("type"),
-            _eObjectMovementType = obstacle.Enum<geObjectMovementType>("movement"),
-            _fDefaultPos = obstacle.Vector3("defaultPos"),
-            _fDefaultRot = obstacle.Vector3("defaultRot"),
-            _fSpeed = obstacle.Float("speed"),
-            _fDifference = obstacle.Float("difference"),
-            _Curve = ReadOptionalCurve(obstacle),
-            _BoIsFiringObstacle = obstacle.Bool("firing"),
-            _IFiringBallsCount = obstacle.Int("firingBallsCount", 0, MaxFiringBallsCount),
-            _FlVelocityToFireObject = obstacle.Float("fireVelocity"),
-            _FlTimeDelayToFire = obstacle.FloatAtLeast("fireDelay", MinFireDelay),
-            _FlProjectionAngle = obstacle.Float("projectionAngle"),
-        };
+        var info = new ObstacleInfo();
+        ReadPoseAndMovement(obstacle, info);
+        info._Curve = ReadOptionalCurve(obstacle);
+        info._BoIsFiringObstacle = obstacle.Bool("firing");
+        info._IFiringBallsCount = obstacle.Int("firingBallsCount", 0, MaxFiringBallsCount);
+        info._FlVelocityToFireObject = obstacle.Float("fireVelocity");
+        info._FlTimeDelayToFire = obstacle.FloatAtLeast("fireDelay", MinFireDelay);
+        info._FlProjectionAngle = obstacle.Float("projectionAngle");
         // Only a dynamic obstacle with the firing pattern ever fires; anything else is an authoring slip.
         if (info._BoIsFiringObstacle
             && (info._eObjectType != geObjectType.Dynamic || info._eObjectMovementType != geObjectMovementType.Firing))
             throw obstacle.Fail(obstacle.PathOf("firing"), "needs type Dynamic and movement Firing");
         obstacle.RejectUnknownFields();
         return info;
+    }
+
+    /// <summary>The fields a basket and an obstacle share, read in file order so the first fault is the one named.</summary>
+    private static void ReadPoseAndMovement(JsonFieldReader record, MovableObjectInfo info)
+    {
+        info._eObjectType = record.Enum<geObjectType>("type");
+        info._eObjectMovementType = record.Enum<geObjectMovementType>("movement");
+        info._fDefaultPos = record.Vector3("defaultPos");
+        info._fDefaultRot = record.Vector3("defaultRot");
+        info._fSpeed = record.Float("speed");
+        info._fDifference = record.Float("difference");
     }
 
     private static CamInfo ReadCamera(JsonFieldReader camera)

@@ -55,32 +55,35 @@ public static class LevelSetWriter
         };
     }
 
-    private static JsonObject BasketNode(BasketInfo basket) => new()
+    private static JsonObject BasketNode(BasketInfo basket)
     {
-        ["type"] = basket._eObjectType.ToString(),
-        ["movement"] = basket._eObjectMovementType.ToString(),
-        ["defaultPos"] = Numbers(basket._fDefaultPos),
-        ["defaultRot"] = Numbers(basket._fDefaultRot),
-        ["speed"] = Number(basket._fSpeed),
-        ["difference"] = Number(basket._fDifference),
-        ["delay"] = Number(basket._fDelay),
-        ["curve"] = CurveNode(basket._Curve),
-    };
+        JsonObject node = PoseAndMovementNode(basket);
+        node["delay"] = Number(basket._fDelay);
+        node["curve"] = CurveNode(basket._Curve);
+        return node;
+    }
 
-    private static JsonObject ObstacleNode(ObstacleInfo obstacle) => new()
+    private static JsonObject ObstacleNode(ObstacleInfo obstacle)
     {
-        ["type"] = obstacle._eObjectType.ToString(),
-        ["movement"] = obstacle._eObjectMovementType.ToString(),
-        ["defaultPos"] = Numbers(obstacle._fDefaultPos),
-        ["defaultRot"] = Numbers(obstacle._fDefaultRot),
-        ["speed"] = Number(obstacle._fSpeed),
-        ["difference"] = Number(obstacle._fDifference),
-        ["curve"] = CurveNode(obstacle._Curve),
-        ["firing"] = obstacle._BoIsFiringObstacle,
-        ["firingBallsCount"] = obstacle._IFiringBallsCount,
-        ["fireVelocity"] = Number(obstacle._FlVelocityToFireObject),
-        ["fireDelay"] = Number(obstacle._FlTimeDelayToFire),
-        ["projectionAngle"] = Number(obstacle._FlProjectionAngle),
+        JsonObject node = PoseAndMovementNode(obstacle);
+        node["curve"] = CurveNode(obstacle._Curve);
+        node["firing"] = obstacle._BoIsFiringObstacle;
+        node["firingBallsCount"] = obstacle._IFiringBallsCount;
+        node["fireVelocity"] = Number(obstacle._FlVelocityToFireObject);
+        node["fireDelay"] = Number(obstacle._FlTimeDelayToFire);
+        node["projectionAngle"] = Number(obstacle._FlProjectionAngle);
+        return node;
+    }
+
+    /// <summary>The fields a basket and an obstacle share, first in the record as the loader expects them.</summary>
+    private static JsonObject PoseAndMovementNode(MovableObjectInfo info) => new()
+    {
+        ["type"] = info._eObjectType.ToString(),
+        ["movement"] = info._eObjectMovementType.ToString(),
+        ["defaultPos"] = Numbers(info._fDefaultPos),
+        ["defaultRot"] = Numbers(info._fDefaultRot),
+        ["speed"] = Number(info._fSpeed),
+        ["difference"] = Number(info._fDifference),
     };
 
     private static JsonObject CurveNode(AnimationCurve? curve)

@@ -1,29 +1,11 @@
-using System.Numerics;
-using HoopArc.Engine;
-
 namespace HoopArc.Game;
 
-/// <summary>One obstacle of a level: its rest pose, movement and firing.</summary>
-public sealed class ObstacleInfo
+/// <summary>
+/// One obstacle of a level: its rest pose, movement and firing. The rotation patterns use the numbers
+/// of <see cref="MovableObjectInfo._fDefaultRot"/> as the pivot point.
+/// </summary>
+public sealed class ObstacleInfo : MovableObjectInfo
 {
-    public geObjectType _eObjectType;
-    public geObjectMovementType _eObjectMovementType;
-
-    /// <summary>Rest position (world).</summary>
-    public Vector3 _fDefaultPos;
-
-    /// <summary>Rest orientation, Euler angles in degrees; the rotation patterns use its numbers as the pivot point.</summary>
-    public Vector3 _fDefaultRot;
-
-    /// <summary>Time scale of the curve.</summary>
-    public float _fSpeed;
-
-    /// <summary>Amplitude of a linear movement, in metres.</summary>
-    public float _fDifference;
-
-    /// <summary>Movement value over time; copies share it.</summary>
-    public AnimationCurve _Curve = new();
-
     public bool _BoIsFiringObstacle;
 
     /// <summary>Shots left minus one: a count of n fires n + 1 balls.</summary>
@@ -42,16 +24,9 @@ public sealed class ObstacleInfo
     {
     }
 
-    public ObstacleInfo(ObstacleInfo? source)
+    public ObstacleInfo(ObstacleInfo? source) : base(source)
     {
         if (source is null) return;
-        _eObjectType = source._eObjectType;
-        _eObjectMovementType = source._eObjectMovementType;
-        _fDefaultPos = source._fDefaultPos;
-        _fDefaultRot = source._fDefaultRot;
-        _fSpeed = source._fSpeed;
-        _fDifference = source._fDifference;
-        _Curve = source._Curve;
         _BoIsFiringObstacle = source._BoIsFiringObstacle;
         _IFiringBallsCount = source._IFiringBallsCount;
         _FlVelocityToFireObject = source._FlVelocityToFireObject;
