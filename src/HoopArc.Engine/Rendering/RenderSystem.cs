@@ -82,8 +82,11 @@ public sealed class RenderSystem : EngineSystem
     public override void OnAfterUpdate(float dt)
     {
         float now = _runtime.Time.GameTime;
-        foreach (var t in Trails.ToArray()) t.Sample(now);
-        foreach (var p in Particles.ToArray()) p.Simulate(p.UseUnscaledTime ? _runtime.Time.UnscaledDeltaTime : dt);
+        // Backwards by index: an effect may remove itself while it is stepped.
+        for (int i = Trails.Count - 1; i >= 0; i--)
+            if (i < Trails.Count) Trails[i].Sample(now);
+        for (int i = Particles.Count - 1; i >= 0; i--)
+            if (i < Particles.Count) Particles[i].Simulate(Particles[i].UseUnscaledTime ? _runtime.Time.UnscaledDeltaTime : dt);
     }
 
     public override void OnComponentDestroyed(Component component)

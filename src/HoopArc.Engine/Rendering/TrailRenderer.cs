@@ -46,7 +46,10 @@ public sealed class TrailRenderer : Behaviour
     internal void Sample(float now)
     {
         _now = now;
-        _points.RemoveAll(p => now - p.Born > Time);
+        // Points are kept oldest first, so the expired ones are a run at the front.
+        int expired = 0;
+        while (expired < _points.Count && now - _points[expired].Born > Time) expired++;
+        if (expired > 0) _points.RemoveRange(0, expired);
         if (!Emitting || !IsActiveAndEnabled) return;
         var pos = Transform.Position;
         if (_points.Count == 0 || Vector3.Distance(pos, _points[^1].Position) >= MinVertexDistance) _points.Add((pos, now));

@@ -167,11 +167,15 @@ public class Transform : Component
     {
         if (nameOrPath.Contains('/'))
         {
+            // Walk the path segment by segment without splitting the string (this runs every frame for clips).
             Transform? current = this;
-            foreach (var part in nameOrPath.Split('/'))
+            var rest = nameOrPath.AsSpan();
+            while (current is not null && rest.Length > 0)
             {
-                current = current?._children.FirstOrDefault(c => c.IsAlive && c.GameObject.Name == part);
-                if (current is null) return null;
+                int slash = rest.IndexOf('/');
+                var part = slash < 0 ? rest : rest[..slash];
+                rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+                current = current.DirectChild(part);
             }
             return current;
         }
@@ -184,6 +188,13 @@ public class Transform : Component
             var deep = child.Find(nameOrPath);
             if (deep is not null) return deep;
         }
+        return null;
+    }
+
+    private Transform? DirectChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+            if (child.IsAlive && name.SequenceEqual(child.GameObject.Name)) return child;
         return null;
     }
 
