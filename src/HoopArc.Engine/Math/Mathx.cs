@@ -163,9 +163,10 @@ public static class Mathx
     }
 
     /// <summary>Shortest invariant text of a number ("100", not "100.0").</summary>
-    public static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
+    // Negative zero reads as "0": a still pointer shows no movement, not "-0".
+    public static string Format(float value) => (value == 0f ? 0f : value).ToString(CultureInfo.InvariantCulture);
 
-    public static string Format(double value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Format(double value) => (value == 0d ? 0d : value).ToString(CultureInfo.InvariantCulture);
 
     public static string Format(Vector3 v) => $"({Format(v.X)}, {Format(v.Y)}, {Format(v.Z)})";
 }

@@ -47,7 +47,7 @@ public sealed class FillProgressAmountTo : Behaviour
             mSpeed = runOut > 0f ? fill / runOut : float.PositiveInfinity;
             return;
         }
-        GameHooks.SetQuickBar?.Invoke(false);
+        GamePlayScript._sInstance?.SetQuickBar(false);
         Finish();
     }
 

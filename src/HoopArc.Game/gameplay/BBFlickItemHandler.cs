@@ -76,9 +76,10 @@ public sealed class BBFlickItemHandler : Behaviour
         {
             SoundHandler.instance?.PlayOneShotClip(ePlayClip.CrowdGoalMade);
             if (Mode is not null) Mode._bIsGoalDone = true;
-            GameHooks.SetQuickBar?.Invoke(false);
+            GamePlayScript._sInstance?.SetQuickBar(false);
             if (!IsTimeAttack) Mode?.GoalMade();
-            GameHooks.CameraShake?.Invoke();
+            CameraShake.sinstance?.Shake();
+            ParticleHandler._instance?.ShowRingflameParticle();
             mbIsBallCameInsideRing = false;
             _bisGoalHappened = true;
             BBSideControlHandler.sinstance?.ResetDots();
@@ -89,7 +90,7 @@ public sealed class BBFlickItemHandler : Behaviour
         if (name == "base-1" && !_bisGoalHappened)
         {
             SoundHandler.instance?.PlayOneShotClip(ePlayClip.CrowdGoalMiss);
-            GameHooks.ShowMissFeedback?.Invoke();
+            GamePlayScript._sInstance?.ShowMissFeedback();
             if (_BallCollider is not null) Physics.IgnoreCollision(other, _BallCollider);
         }
     }
@@ -174,7 +175,7 @@ public sealed class BBFlickItemHandler : Behaviour
     private IEnumerator ParticleDisable(float wait)
     {
         yield return new WaitForSeconds(wait);
-        GameHooks.HideRingFlame?.Invoke();
+        ParticleHandler._instance?.HideRingflameParticle();
         StopCoroutine(nameof(ParticleDisable));
     }
 }

@@ -69,7 +69,7 @@ public sealed class BBGameManager : Behaviour
         {
             var splash = GameObject.FindIncludingInactive("SplashCanvas");
             if (EngineObject.Exists(splash)) EngineObject.DestroyImmediate(splash);
-            GameHooks.OpenMainMenu?.Invoke();
+            MainMenuScript.Open();
         }
         PlayerHandler._sinstance?.PlayerUsage();
         PlayerHandler._sinstance?.BallUsage();
@@ -82,17 +82,17 @@ public sealed class BBGameManager : Behaviour
         switch (_siGameState)
         {
             case 2:
-                GameHooks.StopMovingCam?.Invoke();
+                CameraMovement._instance?.StopMovingCam();
                 _eGameTypes = eGameTypes.TimeAttack;
                 break;
             case 1:
-                GameHooks.StopMovingCam?.Invoke();
+                CameraMovement._instance?.StopMovingCam();
                 _eGameTypes = eGameTypes.Arcade;
                 break;
             default:
                 return;
         }
-        if (GameHooks.OpenGameplayScreen is { } openGameplay) openGameplay();
+        if (GUIHandler._sinstance is { } hud && EngineObject.Exists(hud)) hud.OpenGameplayScreen();
         else StartPlayWithoutScreens();
         LevelHandler._instance?.LoadLevels();
     }
@@ -129,16 +129,21 @@ public sealed class BBGameManager : Behaviour
     {
         Time.TimeScale = 1f;
         LevelHandler._instance?.DestroyLoadedSet();
-        GameHooks.MarkApplicationLoaded?.Invoke();
+        MarkApplicationLoaded();
     }
 
     public void OnGoToMainMenuEvent()
     {
         _siGameState = 0;
-        GameHooks.MarkApplicationLoaded?.Invoke();
+        MarkApplicationLoaded();
         Time.TimeScale = 1f;
         LevelHandler._instance?.DestroyLoadedSet();
         SetShadow(DataHandler.ShadowStrengthFromSetting());
+    }
+
+    private static void MarkApplicationLoaded()
+    {
+        if (GUIHandler._sinstance is { } hud) hud._bApplicationLoaded = true;
     }
 
     /// <summary>Freezes the ball in flight and the player. Pausing twice is the same as pausing once.</summary>
@@ -155,7 +160,7 @@ public sealed class BBGameManager : Behaviour
             }
             SetPlayerAnimationSpeed(0f);
         }
-        GameHooks.SetGameplayInteractable?.Invoke(false);
+        GamePlayScript._sInstance?.OnDisableUIInteractions();
     }
 
     public void OnResumeEvent()
@@ -169,7 +174,7 @@ public sealed class BBGameManager : Behaviour
         }
         mIsPaused = false;
         mPausedBody = null;
-        GameHooks.SetGameplayInteractable?.Invoke(true);
+        GamePlayScript._sInstance?.OnEnableUIInteractions();
     }
 
     /// <summary>The body of the ball in flight, or else of the ball waiting in the hand.</summary>
@@ -204,6 +209,7 @@ public sealed class BBGameManager : Behaviour
         }
         else if (_eGameState == eGameState.Pause && !_IsPauseButtonsClicked)
         {
+            GamePlayScript._sInstance?.PauseButtonClicked();
             GameHooks.OpenPauseFromBackground?.Invoke();
         }
     }
@@ -249,8 +255,8 @@ public sealed class BBGameManager : Behaviour
     /// <summary>Unlocks the achievements for having played with every character and every ball.</summary>
     public void PlayedWithAllCharacters()
     {
-        if (AllSet("Player_", 4)) GameHooks.UnlockAchievement?.Invoke(8);
-        if (AllSet("Ball_", 5)) GameHooks.UnlockAchievement?.Invoke(7);
+        if (AllSet("Player_", 4)) AcheivementsManager.instance?.AcheivementUnlocking(8);
+        if (AllSet("Ball_", 5)) AcheivementsManager.instance?.AcheivementUnlocking(7);
     }
 
     private static bool AllSet(string prefix, int count)

@@ -195,7 +195,7 @@ public sealed class BBSideControlHandler : Behaviour
         PlayerHandler._sinstance?.StartSuccessSadAnimation(false, ePlayerState.Tap, next);
         if (_isbonusGained)
         {
-            GameHooks.OpenPopup?.Invoke("Bonus_Popup");
+            GUIHandler._sinstance?.OpenPopup("Bonus_Popup");
             _isbonusGained = false;
         }
     }
@@ -250,7 +250,7 @@ public sealed class BBSideControlHandler : Behaviour
         {
             SetPlayerState(ePlayerState.Tap);
             InitialBallVelocity();
-            GameHooks.ShowCancelEdges?.Invoke(Input.PointerPosition);
+            GamePlayScript._sInstance?.ShowCancelEdges(Input.PointerPosition);
             SetAllSpeeds(1f, false);
             return;
         }

@@ -73,12 +73,6 @@ public sealed class GameModeHandler : Behaviour
     /// <summary>The score popup's texts for the last goal.</summary>
     public ScorePopupContent? PopupContent { get; private set; }
 
-    /// <summary>
-    /// Asked to end the round (the HUD hub offers the revive there). Without a handler the round simply ends:
-    /// the run is marked ended and play stops in the revive state.
-    /// </summary>
-    public static Action? RoundEndRequested;
-
     // Score of every goal applied so far; the HUD's score counts up toward it.
     private long mCommittedScore;
     private bool mRoundStarted;
@@ -216,12 +210,12 @@ public sealed class GameModeHandler : Behaviour
         Game?.BoardBlinking(mblink);
     }
 
-    /// <summary>Ends the round: the HUD hub takes over when there is one, else play stops here.</summary>
+    /// <summary>Ends the round: the HUD hub offers the revive when there is one, else play stops here.</summary>
     public void ReviveCondition()
     {
-        if (RoundEndRequested is { } handler)
+        if (GUIHandler._sinstance is { } hud && EngineObject.Exists(hud))
         {
-            handler();
+            hud.ReviveCondition();
             return;
         }
         RunStats.RoundEnded = true;
@@ -269,7 +263,7 @@ public sealed class GameModeHandler : Behaviour
         var data = Data;
         mfaddedSec = 0f;
         mitotalBalls = 0;
-        GameHooks.OpenPopup?.Invoke("ScoreParticle");
+        GUIHandler._sinstance?.OpenPopup("ScoreParticle");
         int combo = 1;
         if (data is not null)
         {
@@ -302,6 +296,8 @@ public sealed class GameModeHandler : Behaviour
             if (data is not null) data._BonusText += 1;
             miBonusRef += 1;
             miRefCombo = combo + 3;
+            // The run has just caught fire; later steps of the same run keep the fire burning.
+            if (!fire) ParticleHandler._instance?.AddFireParticle();
             Invoke(PlaySuccessAnimation, 0.9f);
         }
 
@@ -309,6 +305,8 @@ public sealed class GameModeHandler : Behaviour
         if (!IsTimeAttack) _bIsGoalDone = false;
         BasedOnBallSelection(eBallFeatures.AddQuickshotTime);
         miGoalfail = 0;
+        // The combo achievements follow the run of goals itself, not the next bonus threshold.
+        AcheivementsManager.instance?.OnGoal(combo, _bIsPerfectGoal);
 
         RunStats.Goals++;
         if (_bIsPerfectGoal) RunStats.PerfectGoals++;
@@ -331,6 +329,7 @@ public sealed class GameModeHandler : Behaviour
             miquickShots += 1;
             miBonusScore = QuickShotPoints;
             miBonus = QuickShotPoints;
+            AcheivementsManager.instance?.OnQuickShot(miquickShots);
         }
         else
         {
@@ -467,7 +466,7 @@ public sealed class GameModeHandler : Behaviour
     /// <summary>Ends the run of goals; the end of a fire run gets the failure celebration.</summary>
     public void ResetCombos()
     {
-        GameHooks.HideRingFlame?.Invoke();
+        ParticleHandler._instance?.RemoveFireParticle();
         if (Data is { } data)
         {
             data._CurrentCombos = 0;
@@ -551,7 +550,7 @@ public sealed class GameModeHandler : Behaviour
     {
         var animator = TakeFillAnimator();
         image.FillAmount = value;
-        if (value == 0f) GameHooks.SetQuickBar?.Invoke(false);
+        if (value == 0f) GamePlayScript._sInstance?.SetQuickBar(false);
         animator.mProgressImage = null;
     }
 
@@ -570,7 +569,7 @@ public sealed class GameModeHandler : Behaviour
     public void LoadLevelOnTapToPlay()
     {
         if (mRoundStarted) return;
-        // Closing the tap-to-play screen belongs to the screens; without them there is nothing to close.
+        TapToPlay.instance?.Close();
         SoundHandler.instance?.PlayOneShotClip(ePlayClip.ButtonClick);
         LoadGameModes();
     }
@@ -583,11 +582,11 @@ public sealed class GameModeHandler : Behaviour
         switch (BBGameManager._siGameState)
         {
             case 2:
-                GameHooks.StopMovingCam?.Invoke();
+                CameraMovement._instance?.StopMovingCam();
                 game._eGameTypes = eGameTypes.TimeAttack;
                 break;
             case 1:
-                GameHooks.StopMovingCam?.Invoke();
+                CameraMovement._instance?.StopMovingCam();
                 game._eGameTypes = eGameTypes.Arcade;
                 break;
             default:
@@ -596,7 +595,7 @@ public sealed class GameModeHandler : Behaviour
         mRoundStarted = true;
         BeginRound();
         // Without the gameplay screen nothing else would open play.
-        if (GameHooks.OpenGameplayScreen is { } openGameplay) openGameplay();
+        if (GUIHandler._sinstance is { } hud && EngineObject.Exists(hud)) hud.OpenGameplayScreen();
         else State = eGameState.GamePlay;
         LevelHandler._instance?.LoadLevels();
     }
@@ -623,7 +622,8 @@ public sealed class GameModeHandler : Behaviour
     {
         _BInputCancelation = true;
         if (BBSideControlHandler.sinstance is { } shot) shot._IsbuttonDown = false;
-        // The cancel marker is the gameplay screen's; the flag itself is cleared by the next Tap frame.
+        // The flag itself is cleared by the next Tap frame.
+        GamePlayScript._sInstance?.ShowCancelMarker(Input.PointerPosition);
     }
 
     private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);

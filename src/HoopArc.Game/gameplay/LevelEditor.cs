@@ -157,7 +157,7 @@ public sealed class LevelEditor : Behaviour
 
     private static void OpenQuickShotWindow()
     {
-        GameHooks.SetQuickBar?.Invoke(true);
+        GamePlayScript._sInstance?.SetQuickBar(true);
         if (GameModeHandler._instance is not { } mode) return;
         mode.SetQuickShotBarValue(mode.QuickShotBar, 1f);
         mode.FillBarAccleration(mode.QuickShotBar, 1f, 10f);

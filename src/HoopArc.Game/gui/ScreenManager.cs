@@ -48,6 +48,7 @@ public class ScreenManager : Behaviour
         screen.Init(_EventSystem ?? EventSystem.Current, _Camera);
         mCurGUIItemsManagers.Add(screen);
         screen._ScreenManager = this;
+        RunStats.Screens.Add(pName);
     }
 
     public GUIItemsManager? GetGUIItemManagerWithName(string pName)

@@ -11,7 +11,6 @@ public sealed class GameFlowTests : IDisposable
     public void Dispose()
     {
         GameHooks.OpenPauseFromBackground = null;
-        GameHooks.UnlockAchievement = null;
         _game?.Dispose();
     }
 
@@ -120,15 +119,13 @@ public sealed class GameFlowTests : IDisposable
     public void Playing_with_every_character_or_every_ball_unlocks_its_achievement(string prefix, int count, int achievement)
     {
         BootRound(1);
-        var unlocked = new List<int>();
-        GameHooks.UnlockAchievement = unlocked.Add;
         for (int i = 0; i < count - 1; i++) Prefs.SetInt(prefix + i, 1);
         Manager.PlayedWithAllCharacters();
-        Assert.Empty(unlocked);
+        Assert.False(AcheivementsManager.IsUnlocked(achievement));
 
         Prefs.SetInt(prefix + (count - 1), 1);
         Manager.PlayedWithAllCharacters();
-        Assert.Equal(new[] { achievement }, unlocked);
+        Assert.True(AcheivementsManager.IsUnlocked(achievement));
     }
 
     [Fact]

@@ -120,6 +120,42 @@ public sealed class GameHarness : IDisposable
         else touches.Add(touch);
     }
 
+    /// <summary>
+    /// Clicks the live interface item (GUI item or button) of this name: presses and releases the pointer at the
+    /// centre of its screen rectangle through the real hit test. Fails when it is missing or covered.
+    /// </summary>
+    public void Click(string itemName)
+    {
+        Runtime.MakeCurrent();
+        var target = FindInterfaceItem(itemName)
+            ?? throw new Xunit.Sdk.XunitException($"No active interface item named \"{itemName}\" to click.");
+        var rect = target.RectTransform ?? throw new Xunit.Sdk.XunitException($"\"{itemName}\" is not an interface element.");
+        var centre = Runtime.Ui.ScreenRect(rect).Center;
+        var hit = Runtime.Ui.HitTest(centre);
+        if (hit is null || !IsSelfOrDescendant(hit.Transform, target.Transform))
+            throw new Xunit.Sdk.XunitException($"\"{itemName}\" is covered at {centre} by \"{hit?.Name ?? "nothing"}\".");
+        PointerDown(centre);
+        PointerUp();
+    }
+
+    /// <summary>The active GUI item or button of this name, if any.</summary>
+    public GameObject? FindInterfaceItem(string itemName)
+    {
+        Runtime.MakeCurrent();
+        foreach (var item in EngineObject.FindObjectsOfType<GUIItem>())
+            if (item.GameObject.Name == itemName && item.GameObject.ActiveInHierarchy) return item.GameObject;
+        foreach (var button in EngineObject.FindObjectsOfType<Button>())
+            if (button.GameObject.Name == itemName && button.GameObject.ActiveInHierarchy) return button.GameObject;
+        return null;
+    }
+
+    private static bool IsSelfOrDescendant(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     // ----- Keys and controller buttons -----
 
     /// <summary>Holds a key (or controller button) down for one frame, then releases it.</summary>

@@ -15,7 +15,8 @@ public sealed class AutoplayRoundTests
         using var game = GameHarness.Boot(new GameOptions { StartMode = mode, Autoplay = true, Seed = 1 });
         game.StepUntil(() => RunStats.RoundEnded, 30000, "the end of the round");
 
-        Assert.Equal(eGameState.Revive, BBGameManager.sInstance!._eGameState);
+        // The revive offer declines by itself in autoplay, so the round ends on game over.
+        Assert.Equal(eGameState.GameOver, BBGameManager.sInstance!._eGameState);
         Assert.True(RunStats.LevelsPlayed >= 3, $"{RunStats.LevelsPlayed} levels played");
         Assert.Equal(["first", "easy"], RunStats.LevelSets.Take(2));
         Assert.Equal(RunStats.Goals + RunStats.Misses, RunStats.Shots);

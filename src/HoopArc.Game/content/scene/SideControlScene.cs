@@ -133,8 +133,10 @@ public static class SideControlScene
             registry._ListPlayerMaterial.Add(new PlayerMaterials { _Player = materials.PlayerBody[i], _hairBoots = materials.PlayerHairBoots[i] });
 
         SoundHandler.CreateIn(managers);
+        Rewards.CreateIn(managers);
         var data = managers.AddComponent<DataHandler>();
         managers.AddComponent<GameModeHandler>();
+        managers.AddComponent<AcheivementsManager>();
         var levels = managers.AddComponent<LevelHandler>();
         var playerHandler = managers.AddComponent<PlayerHandler>();
         playerHandler._TrGoal = goalPoint.Transform;
@@ -144,6 +146,9 @@ public static class SideControlScene
         game._Goball = BallTemplate(materials);
         game._GoPlayer = player;
         game._MaBallTrialMaterial = materials.Trail;
+
+        InterfaceScene.Build();
+        CameraAndEffects.Build(registry);
 
         if (options.Autoplay) managers.AddComponent<AutoplayBot>();
     }

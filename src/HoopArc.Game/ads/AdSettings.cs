@@ -1,0 +1,84 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using HoopArc.Engine;
+
+namespace HoopArc.Game.Ads;
+
+/// <summary>
+/// The in-app ad manager's settings, read from "ad-settings.json" in the data folder: the ad unit ids, the
+/// interstitial window and the retry back-off. A missing file is created with the defaults; a file that cannot
+/// be read gives a log line and the defaults.
+/// </summary>
+public sealed class AdSettings
+{
+    public const string FileName = "ad-settings.json";
+
+    public string InterstitialAdUnit { get; set; } = "house-interstitial";
+    public string RewardedAdUnit { get; set; } = "house-rewarded";
+    public string BannerAdUnit { get; set; } = "house-banner";
+
+    /// <summary>Real seconds between two interstitials; the first of a launch always passes.</summary>
+    public float InterstitialIntervalSeconds { get; set; } = 30f;
+
+    /// <summary>Wait before loading again after a close or a first failure.</summary>
+    public float RetryFirstSeconds { get; set; } = 2f;
+
+    /// <summary>The longest wait between failed loads (the wait doubles per failure up to this).</summary>
+    public float RetryMaxSeconds { get; set; } = 120f;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    public static AdSettings LoadOrCreate(string folder)
+    {
+        string path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            var defaults = new AdSettings();
+            try
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not write {FileName}: {ex.Message}");
+            }
+            return defaults;
+        }
+        try
+        {
+            var read = JsonSerializer.Deserialize<AdSettings>(File.ReadAllText(path), Json) ?? throw new JsonException("empty file");
+            read.Validate();
+            return read;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"{FileName} could not be read ({ex.Message}); the ad manager uses its default settings");
+            return new AdSettings();
+        }
+    }
+
+    /// <summary>Puts back the default of every value that cannot be used.</summary>
+    public void Validate()
+    {
+        var d = new AdSettings();
+        InterstitialAdUnit = Id(InterstitialAdUnit, d.InterstitialAdUnit);
+        RewardedAdUnit = Id(RewardedAdUnit, d.RewardedAdUnit);
+        BannerAdUnit = Id(BannerAdUnit, d.BannerAdUnit);
+        if (!float.IsFinite(InterstitialIntervalSeconds) || InterstitialIntervalSeconds < 0f || InterstitialIntervalSeconds > 3600f)
+            InterstitialIntervalSeconds = d.InterstitialIntervalSeconds;
+        if (!float.IsFinite(RetryFirstSeconds) || RetryFirstSeconds < 0.5f || RetryFirstSeconds > 600f) RetryFirstSeconds = d.RetryFirstSeconds;
+        if (!float.IsFinite(RetryMaxSeconds) || RetryMaxSeconds < RetryFirstSeconds || RetryMaxSeconds > 3600f)
+            RetryMaxSeconds = Math.Max(RetryFirstSeconds, d.RetryMaxSeconds);
+    }
+
+    private static string Id(string? value, string fallback)
+        => string.IsNullOrWhiteSpace(value) || value.Length > 200 ? fallback : value.Trim();
+}

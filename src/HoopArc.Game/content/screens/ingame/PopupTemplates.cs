@@ -1,0 +1,58 @@
+using System.Numerics;
+using HoopArc.Engine;
+using static HoopArc.Game.GalleryWidgets;
+using static HoopArc.Game.Content.InGameScreens;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>The round's short popups: the score card of a goal and the one-line notices.</summary>
+internal static class PopupTemplates
+{
+    public static GameObject BuildScore()
+    {
+        var root = NewScreen<ScoreParticleManager>("ScoreParticle", PopupOrder);
+        var popup = root.GetComponent<ScoreParticleManager>()!;
+        // Beside the basket, so the next shot stays in view.
+        var card = Panel(root.Transform, "Card", new Vector2(0.5f), new Vector2(350, 40), new Vector2(400, 250));
+        var ct = card.Transform;
+        popup._ParticleText = Caption(ct, "Caption", "", 32, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(380, 40), Color.Gold);
+        popup._ScoreText = Caption(ct, "Score", "", 52, true, TextAnchor.MiddleRight, new Vector2(0.5f, 1), new Vector2(-50, -52), new Vector2(220, 60), Color.Orange);
+        popup._CombosText = Caption(ct, "Combo", "", 30, true, TextAnchor.MiddleLeft, new Vector2(0.5f, 1), new Vector2(130, -58), new Vector2(120, 50));
+        // Three rows of caption and value; the coins value moves to whichever row its caption landed on.
+        popup._TeQuickShotBonusText = RowCaption(ct, "QuickCaption", 0);
+        popup._TeQuickShotBonusValue = RowValue(ct, "QuickValue", 0);
+        popup._BallsAddedText = RowCaption(ct, "EarnedCaption", 1);
+        popup._TeBallsAdded = RowValue(ct, "EarnedValue", 1);
+        popup._TeMiddleText = RowCaption(ct, "MiddleCaption", 2);
+        popup._TeMiddleValue = RowValue(ct, "MiddleValue", 2);
+        popup._CoinsText = RowValue(ct, "CoinsValue", 2);
+        popup._CoinsText.Color = Color.Gold;
+        var hidden = Caption(ct, "MiddleBallValue", "", 10, false, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10));
+        hidden.Enabled = false;
+        popup._TeMiddleBallValue = hidden;
+        PopIn(card, Color.PanelBackground);
+        return root;
+    }
+
+    private static float RowY(int row) => -124 - row * 36;
+
+    private static Text RowCaption(Transform parent, string name, int row)
+        => Caption(parent, name, "", 22, false, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(36, RowY(row)), new Vector2(250, 32), Color.TextSecondary);
+
+    private static Text RowValue(Transform parent, string name, int row)
+        => Caption(parent, name, "", 24, true, TextAnchor.MiddleRight, new Vector2(1, 1), new Vector2(-36, RowY(row)), new Vector2(200, 32));
+
+    /// <summary>A one-line notice: a bold caption (and an optional smaller line) on a navy pill.</summary>
+    public static GameObject BuildCaption(string name, string title, string? subtitle, Color color)
+    {
+        var root = NewScreen<ScoreParticleManager>(name, PopupOrder);
+        var card = Panel(root.Transform, "Card", new Vector2(0.5f), new Vector2(350, 60), new Vector2(subtitle is null ? 340 : 400, subtitle is null ? 110 : 140));
+        var ct = card.Transform;
+        var main = Caption(ct, "Title", title, 60, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(380, 80), color);
+        main.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.4f);
+        if (subtitle is not null)
+            Caption(ct, "Subtitle", subtitle, 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(380, 32), Color.TextSecondary);
+        PopIn(card, Color.PanelBackground);
+        return root;
+    }
+}

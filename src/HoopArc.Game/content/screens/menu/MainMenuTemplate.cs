@@ -1,0 +1,120 @@
+using System.Numerics;
+using HoopArc.Engine;
+using static HoopArc.Game.GalleryWidgets;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>
+/// "MainMenu_Android": the title, the coin balance, the two game types as large orange buttons, a row of
+/// doors to the other screens and a row of the host's views, over a light shade of the court.
+/// </summary>
+internal static class MainMenuTemplate
+{
+    private static readonly Color Secondary = Color.Navy * 1.7f;
+
+    public static GameObject Build()
+    {
+        var root = MenuLook.NewScreen<MainMenuScript>(MainMenuScript.ScreenName, 0);
+        var t = root.Transform;
+        var menu = root.GetComponent<MainMenuScript>()!;
+        MenuLook.Shade(t, Color.Navy.WithAlpha(0.45f));
+
+        // Title.
+        var titleGroup = MenuLook.Group(t, "TitleGroup", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(900, 130));
+        var title = Label(titleGroup.Transform, "Title", "HoopArc", 64, true, TextAnchor.UpperCenter, Color.Orange);
+        title.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
+        var tagline = Label(titleGroup.Transform, "Tagline", "Aim, flick, score. Beat your best.", 22, false, TextAnchor.LowerCenter, Color.TextSecondary);
+        Rect(tagline.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, 32));
+        MenuLook.SlideIn(titleGroup, new Vector2(0, 50), 1f, 0.45f, 0f);
+
+        // Coin balance, top right.
+        var coins = Panel(t, "CoinsBadge", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(190, 56));
+        MenuLook.Icon(coins.Transform, "CoinIcon", "coin", new Vector2(0, 0.5f), new Vector2(10, 0), 40, Color.Gold);
+        var coinText = Label(coins.Transform, "CoinsText", " 0", 28, true, TextAnchor.MiddleRight, Color.Gold);
+        Rect(coinText.GameObject).OffsetMin = new Vector2(56, 0);
+        Rect(coinText.GameObject).OffsetMax = new Vector2(-16, 0);
+        menu._TeCoins = coinText;
+        MenuLook.SlideIn(coins, new Vector2(60, 0), 1f, 0.4f, 0.1f, Color.PanelBackground);
+
+        // Quit, top left: only some host builds show it.
+        var quit = Button(t, "BackToMenu", "Quit", Color.Red, new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 56));
+        menu._BackToMenuBtn = quit;
+
+        // The two game types.
+        var modes = Panel(t, "ModePanel", new Vector2(0.5f), new Vector2(0, 40), new Vector2(780, 250));
+        var mt = modes.Transform;
+        var arcade = ModeButton(mt, "Arcade", "Arcade", "5 balls. A miss costs one.", -185, "ball");
+        var time = ModeButton(mt, "TimeAttack", "Time Attack", "60 seconds. Goals add time.", 185, "play");
+        menu._AWCArcade = MenuLook.Pulse(arcade, 0.035f, 1.6f);
+        menu._AWCTime = MenuLook.Pulse(time, 0.035f, 1.6f);
+        menu._FirstSelectable = arcade.GetComponent<Engine.Button>();
+        MenuLook.SlideIn(modes, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, MenuLook.BackEase());
+
+        // Doors to the other screens.
+        var doors = MenuLook.Group(t, "DoorsRow", new Vector2(0.5f), new Vector2(0, -150), new Vector2(5 * DoorStep, 64));
+        var dt = doors.Transform;
+        var store = Door(dt, "Store", "Store", -2 * DoorStep, Color.Teal, "ball");
+        menu._AWCShop = MenuLook.Pulse(store, 0.03f, 1.8f);
+        var claim = Door(dt, "Claim", MainMenuScript.ClaimWaitingCaption, -DoorStep, Color.Gold, null);
+        claim.GetComponentInChildren<Text>()!.Color = Color.Navy;
+        menu._ClaimButton = claim.GetComponent<Engine.Button>();
+        menu._SpClaimState = claim.GetComponent<Image>();
+        menu._TeClaimText = claim.Transform.Find("ClaimLabel")?.GameObject.GetComponent<Text>();
+        menu._AWCFreeCoins = MenuLook.Pulse(claim, 0.05f, 1.2f);
+        Door(dt, "DailyRewards", "Daily", 0, Color.Teal, "crown");
+        Door(dt, "Settings", "Settings", DoorStep, Color.Teal, "gear");
+        Door(dt, "Credits", "Credits", 2 * DoorStep, Color.Teal, "player");
+        MenuLook.SlideIn(doors, new Vector2(0, -60), 1f, 0.45f, 0.12f);
+
+        // The host's views.
+        var host = MenuLook.Group(t, "HostRow", new Vector2(0.5f), new Vector2(0, -236), new Vector2(680, 52));
+        var ht = host.Transform;
+        menu._GoLeaderBtn = HostButton(ht, "LeaderBoard", "Leaderboard", -228, "trophy");
+        menu._GoAchiveBtn = HostButton(ht, "Achievements", "Achievements", 0, "crown");
+        menu._GoMoreGames = HostButton(ht, "MoreGames", "More Games", 228, "arrow_right");
+        MenuLook.SlideIn(host, new Vector2(0, -60), 1f, 0.45f, 0.18f);
+
+        var hint = Label(t, "Hint", "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to quit", 18, false, TextAnchor.MiddleCenter, Color.TextSecondary);
+        Rect(hint.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-40, 30));
+        return root;
+    }
+
+    private static GameObject ModeButton(Transform parent, string name, string caption, string detail, float x, string icon)
+    {
+        var button = Button(parent, name, caption, Color.Orange, new Vector2(0.5f), new Vector2(x, 22), new Vector2(340, 120), icon);
+        FitIcon(button, name, 64, 22, 32);
+        var note = Label(parent, name + "Detail", detail, 20, false, TextAnchor.MiddleCenter, Color.TextSecondary);
+        Rect(note.GameObject).At(new Vector2(0.5f), new Vector2(x, -72), new Vector2(340, 30));
+        return button;
+    }
+
+    /// <summary>A door to another screen; long captions go without an icon so they fit on one line.</summary>
+    private static GameObject Door(Transform parent, string name, string caption, float x, Color color, string? icon)
+    {
+        var button = Button(parent, name, caption, color, new Vector2(0.5f), new Vector2(x, 0), new Vector2(DoorWidth, 60), icon);
+        if (icon is null) button.Transform.Find(name + "Label")!.GameObject.GetComponent<Text>()!.FontSize = 24;
+        else FitIcon(button, name, 30, 12, 22);
+        return button;
+    }
+
+    private static GameObject HostButton(Transform parent, string name, string caption, float x, string icon)
+    {
+        var button = Button(parent, name, caption, Secondary, new Vector2(0.5f), new Vector2(x, 0), new Vector2(216, 52), icon);
+        FitIcon(button, name, 28, 14, 20);
+        return button;
+    }
+
+    private const float DoorWidth = 176f;
+    private const float DoorStep = 186f;
+
+    /// <summary>Sets a button's icon to a size at the left edge and gives the caption the rest of the face.</summary>
+    private static void FitIcon(GameObject button, string name, float size, float margin, int fontSize)
+    {
+        var icon = button.Transform.Find(name + "Icon")?.GameObject;
+        if (icon is not null) Rect(icon).At(new Vector2(0, 0.5f), new Vector2(margin, 0), new Vector2(size, size));
+        var label = button.Transform.Find(name + "Label")!.GameObject;
+        label.GetComponent<Text>()!.FontSize = fontSize;
+        Rect(label).OffsetMin = new Vector2(icon is null ? 8 : margin + size + 4, 0);
+        Rect(label).OffsetMax = new Vector2(-8, 0);
+    }
+}

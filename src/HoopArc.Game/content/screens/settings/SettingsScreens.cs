@@ -1,0 +1,124 @@
+using System.Numerics;
+using HoopArc.Engine;
+using static HoopArc.Game.GalleryWidgets;
+using static HoopArc.Game.Content.InGameScreens;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>Registers the two settings templates: the standard one and the partner build's one with the opt-in buttons.</summary>
+public static class SettingsScreens
+{
+    public const int SettingsOrder = 20;
+
+    public static void Register()
+    {
+        Templates.Register(SettingsScript.ScreenName, () => SettingsTemplate.Build(SettingsScript.ScreenName, partner: false));
+        Templates.Register(SettingsScript.PartnerScreenName, () => SettingsTemplate.Build(SettingsScript.PartnerScreenName, partner: true));
+    }
+}
+
+/// <summary>A rounded navy card over a shade: two volume sliders, the shadow switch, the privacy link and a close button.</summary>
+internal static class SettingsTemplate
+{
+    private const float LabelX = 56;
+    private const float ControlX = 236;
+    private const float RowStep = 74;
+    private const float FirstRowY = -104;
+
+    private static readonly Color Secondary = Color.Navy * 1.7f;
+
+    public static GameObject Build(string name, bool partner)
+    {
+        var root = NewScreen<SettingsScript>(name, SettingsScreens.SettingsOrder);
+        var t = root.Transform;
+        var screen = root.GetComponent<SettingsScript>()!;
+
+        // The shade takes the pointer, so the menu underneath cannot be pressed.
+        var shade = GameObject.CreateUi("Shade", t);
+        Rect(shade).Stretch();
+        Fill(shade, new Color(0, 0, 0, 0.55f), raycast: true);
+
+        int rows = partner ? 4 : 3;
+        var cardColor = Color.PanelBackground.WithAlpha(1f);
+        var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(640, 250 + rows * RowStep + 30), "Settings");
+        card.GetComponent<Image>()!.Color = cardColor;
+        var ct = card.Transform;
+        var title = ct.Find("CardTitle")!.GameObject;
+        Rect(title).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(-24, 56));
+        title.GetComponent<Text>()!.FontSize = 44;
+
+        RowLabel(ct, "SoundCaption", "Sound", 0);
+        screen._SFXSlider = Slider(ct, "SFXSlider", 1f, new Vector2(ControlX, RowY(0) + 2), 340);
+        RowLabel(ct, "MusicCaption", "Music", 1);
+        screen._MusicSlider = Slider(ct, "MusicSlider", 1f, new Vector2(ControlX, RowY(1) + 2), 340);
+        RowLabel(ct, "ShadowCaption", "Shadows", 2);
+        ShadowSwitch(ct, screen, RowY(2) + 6);
+        if (partner)
+        {
+            RowLabel(ct, "PartnerCaption", "Partner", 3);
+            SmallButton(ct, "OptOutOn", "Opt In", Color.Teal, new Vector2(ControlX, RowY(3) + 6), 160);
+            SmallButton(ct, "OptOutOff", "Opt Out", Secondary, new Vector2(ControlX + 180, RowY(3) + 6), 160);
+        }
+
+        var privacy = Button(ct, "PrivacyPolicy", "Privacy Policy", Color.White.WithAlpha(0.08f), new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(300, 48));
+        var privacyLabel = privacy.Transform.Find("PrivacyPolicyLabel")!.GameObject.GetComponent<Text>()!;
+        privacyLabel.FontSize = 22;
+        privacyLabel.Color = Color.Teal;
+
+        Button(ct, "Back", "Close", Color.Orange, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(300, 64));
+        var hint = Caption(ct, "Hint", "Esc or (B) to close", 16, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(400, 22), Color.TextSecondary);
+        hint.RaycastTarget = false;
+
+        screen._FirstSelectable = screen._SFXSlider;
+        PopIn(card, cardColor, 0.28f);
+        return root;
+    }
+
+    private static float RowY(int row) => FirstRowY - row * RowStep;
+
+    private static void RowLabel(Transform card, string name, string text, int row)
+        => Caption(card, name, text, 26, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, RowY(row)), new Vector2(170, 40));
+
+    private static GameObject SmallButton(Transform card, string name, string caption, Color color, Vector2 topLeft, float width)
+    {
+        var button = Button(card, name, caption, color, new Vector2(0, 1), topLeft, new Vector2(width, 48));
+        button.Transform.Find(name + "Label")!.GameObject.GetComponent<Text>()!.FontSize = 22;
+        return button;
+    }
+
+    /// <summary>
+    /// The "Shadow" switch: an "On | Off" pill whose lit half is <c>_ImgLeft</c> (shadows on) or <c>_ImgRight</c> (off).
+    /// </summary>
+    private static void ShadowSwitch(Transform card, SettingsScript screen, float y)
+    {
+        var go = Element(card, "Shadow", new Vector2(0, 1), new Vector2(ControlX, y), new Vector2(200, 48));
+        var track = go.AddComponent<Image>();
+        track.Sprite = UiSprites.RoundedRect(16);
+        track.Type = ImageType.Sliced;
+        track.Color = Color.White.WithAlpha(0.12f);
+        go.AddComponent<Engine.Button>();
+        var gt = go.Transform;
+        Half(gt, "ShadowOnHint", "On", 0f, null);
+        Half(gt, "ShadowOffHint", "Off", 1f, null);
+        screen._ImgLeft = Half(gt, "ImgLeft", "On", 0f, Color.Teal);
+        screen._ImgRight = Half(gt, "ImgRight", "Off", 1f, Color.Red);
+        go.AddComponent<GUIItemButton>();
+    }
+
+    /// <summary>One half of the switch: a faint word, or (with a colour) the lit segment carrying the word in bold.</summary>
+    private static GameObject Half(Transform parent, string name, string word, float side, Color? lit)
+    {
+        var go = Element(parent, name, new Vector2(side, 0.5f), new Vector2(side == 0f ? 4 : -4, 0), new Vector2(96, 40));
+        if (lit is { } color)
+        {
+            var image = go.AddComponent<Image>();
+            image.Sprite = UiSprites.RoundedRect(14);
+            image.Type = ImageType.Sliced;
+            image.Color = color;
+            image.RaycastTarget = false;
+        }
+        var label = Label(go.Transform, name + "Label", word, 22, lit is not null, TextAnchor.MiddleCenter, lit is null ? Color.TextSecondary.WithAlpha(0.6f) : Color.Text);
+        label.Wrap = false;
+        return go;
+    }
+}

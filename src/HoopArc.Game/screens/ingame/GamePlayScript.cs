@@ -1,0 +1,245 @@
+using System.Numerics;
+using HoopArc.Engine;
+using HoopArc.Game.Host;
+
+namespace HoopArc.Game;
+
+/// <summary>
+/// The gameplay screen: the round's live numbers, the quick-shot bar, the goal line, the aim-cancel marks
+/// and the pause button. Starting it puts the game into play.
+/// </summary>
+public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
+{
+    public static GamePlayScript? _sInstance;
+
+    /// <summary>How far from a window edge (pixels) a cancelled aim lights that edge's indicator.</summary>
+    public const float CancelEdge = 40f;
+
+    public Text? _TeScore;
+    public Text? _TeCombos;
+    public Text? _TeBallsRemains;
+    public Text? _TeBasket;
+    public Text? _TeGamePlaytext;
+    public Text? _TeCoins;
+    public Text? _TeGoalParticleText;
+    public Text? _TeScoreOncombos;
+    public Image? _ImgFillBarImage;
+    public Image? _ImgFillBarBG;
+    public GameObject? _GoPauseButton;
+    public GameObject? _GoGoalLine;
+    public Image? _ImgCancelLeft;
+    public Image? _ImgCancelRight;
+    public Image? _ImgCancelTop;
+    public Image? _ImgCancelDown;
+    public GameObject? _GoCancelIMG;
+
+    private int miShownAwardedCoins = -1;
+
+    public GamePlayScript() => _sInstance = this;
+
+    private static BBGameManager? Game => BBGameManager.sInstance;
+
+    protected override void Awake()
+    {
+        _sInstance = this;
+        // The bar must be the mode handler's before the first level fills it.
+        if (GameModeHandler._instance is { } mode && _ImgFillBarImage is not null) mode._ImgFillBarImage = _ImgFillBarImage;
+        SetQuickBar(false);
+    }
+
+    protected override void OnEnable()
+    {
+        var bridge = ExternalInterfaceHandler.Existing;
+        if (bridge is not null && bridge.ExternalBackGroundAds == eEXTERNAL_BackGround_FullAds.Activate)
+            bridge.ExternalBackGroundAds = eEXTERNAL_BackGround_FullAds.Deactivate;
+    }
+
+    protected override void Start()
+    {
+        InitializeChildGUI();
+        BeginEntry(null);
+        var game = Game;
+        var hub = GUIHandler._sinstance;
+        if (game is not null) game._IsPauseButtonsClicked = false;
+        if (hub is not null && _TeGamePlaytext is not null && _TeBallsRemains is not null)
+        {
+            if (game?._eGameTypes == eGameTypes.TimeAttack) hub.AssignTimeAttackModeUI(_TeGamePlaytext, _TeBallsRemains);
+            else if (game?._eGameTypes == eGameTypes.Arcade) hub.AssignArcadeModeUI(_TeGamePlaytext, _TeBallsRemains);
+        }
+        var mode = GameModeHandler._instance;
+        if (game?._eGameState == eGameState.Revive && mode is not null && _ImgFillBarImage is not null)
+        {
+            SetQuickBar(true);
+            mode.SetQuickShotBarValue(_ImgFillBarImage, 1f);
+            mode.FillBarAccleration(_ImgFillBarImage, 1f, 10f);
+        }
+        if (game is not null) game._eGameState = eGameState.GamePlay;
+        if (hub is not null)
+        {
+            if (_TeScore is not null) hub.AddCurrentScoreText(_TeScore);
+            if (_TeCombos is not null) hub.AddCurrentCombosText(_TeCombos);
+            if (_TeBallsRemains is not null && game?._eGameTypes != eGameTypes.TimeAttack) hub.AddBallsRemainingText(_TeBallsRemains);
+            if (_TeBasket is not null) hub.AddGoalsText(_TeBasket);
+        }
+        SkinFadedBall();
+        MarkPlayedWith();
+        ShowAwardedCoins();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_sInstance == this) _sInstance = null;
+        var bridge = ExternalInterfaceHandler.Existing;
+        if (bridge is not null && bridge.ExternalBackGroundAds == eEXTERNAL_BackGround_FullAds.Deactivate)
+            bridge.ExternalBackGroundAds = eEXTERNAL_BackGround_FullAds.Activate;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        ShowAwardedCoins();
+    }
+
+    private static void SkinFadedBall()
+    {
+        var registry = ObjectCollection.instance;
+        var data = DataHandler._instance;
+        if (registry?._MaBallFadeOut is not { } faded || data is null || registry._BallTextures.Count == 0) return;
+        faded.MainTexture = registry._BallTextures[Math.Clamp(data.BallNumber, 0, registry._BallTextures.Count - 1)];
+    }
+
+    private static void MarkPlayedWith()
+    {
+        var data = DataHandler._instance;
+        if (data is null) return;
+        if (Prefs.GetInt("Player_" + data.PlayerNumber) == 0) Prefs.SetInt("Player_" + data.PlayerNumber, 1);
+        if (Prefs.GetInt("Ball_" + data.BallNumber) == 0) Prefs.SetInt("Ball_" + data.BallNumber, 1);
+        Game?.PlayedWithAllCharacters();
+    }
+
+    private void ShowAwardedCoins()
+    {
+        int coins = DataHandler._instance?._iAwardedCoins ?? 0;
+        if (coins == miShownAwardedCoins || _TeCoins is null) return;
+        miShownAwardedCoins = coins;
+        _TeCoins.Value = " " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // ----- Pausing -----
+
+    private static bool InPlay => Game?._eGameState == eGameState.GamePlay;
+
+    public override void OnSelectedEvent(GUIItem pItem)
+    {
+        if (pItem.Name != "Pause" || IsAnimating || !InPlay) return;
+        RequestPause(closePopups: false);
+    }
+
+    public override void OnBackButtonPressed()
+    {
+        if (!_IsButtonInteractable || !InPlay) return;
+        RequestPause(closePopups: true);
+    }
+
+    private void RequestPause(bool closePopups)
+    {
+        ExternalInterfaceHandler.Instance.SendRequest(eEXTERNAL_REQ_TYPE.Show_FullScreen_Ads, "2", null);
+        if (closePopups) GUIHandler._sinstance?._PopupScreenManager?.CloseScreenManager();
+        if (Game is { } game) game._eGameState = eGameState.Pause;
+        SoundHandler.instance?.PlayOneShotClip(ePlayClip.ButtonClick);
+        PauseButtonClicked();
+    }
+
+    /// <summary>Opens the pause screen and freezes play (also when the app comes back from the background).</summary>
+    public void PauseButtonClicked()
+    {
+        var hub = GUIHandler._sinstance;
+        if (hub?._SubScreenManager is { } sub && sub.GetGUIItemManagerWithName("Pause") is null)
+            RemoveGUIItemManager("", "Pause", sub, 0, false, 0);
+        Game?.OnPauesEvent();
+    }
+
+    /// <summary>The pause button's press: it must not also start an aim.</summary>
+    public void OnPauseClicked()
+    {
+        if (BBSideControlHandler.sinstance is { } shot) shot._IsInputOnPauseButton = true;
+    }
+
+    public void SetPauseButtonVisible(bool visible)
+    {
+        if (_GoPauseButton is not null && Exists(_GoPauseButton)) _GoPauseButton.SetActive(visible);
+    }
+
+    // ----- Quick-shot bar, goal line, aim cancel -----
+
+    public void SetQuickBar(bool mbool)
+    {
+        if (_ImgFillBarImage is not null && Exists(_ImgFillBarImage)) _ImgFillBarImage.Enabled = mbool;
+        if (_ImgFillBarBG is not null && Exists(_ImgFillBarBG)) _ImgFillBarBG.GameObject.SetActive(mbool);
+    }
+
+    /// <summary>Shows the goal caption and the points line for a moment.</summary>
+    public void ShowGoalLine(string caption, string pointsOnCombo)
+    {
+        if (_TeGoalParticleText is not null) _TeGoalParticleText.Value = caption;
+        if (_TeScoreOncombos is not null) _TeScoreOncombos.Value = pointsOnCombo;
+        if (_GoGoalLine is null) return;
+        _GoGoalLine.SetActive(true);
+        CancelInvoke(nameof(HideGoalLine));
+        Invoke(nameof(HideGoalLine), 1.6f);
+    }
+
+    private void HideGoalLine() => _GoGoalLine?.SetActive(false);
+
+    /// <summary>A missed ball: the "Missed" line and the miss popup.</summary>
+    public void ShowMissFeedback()
+    {
+        ShowGoalLine("", "Missed");
+        GUIHandler._sinstance?.OpenPopup("GoalMiss");
+    }
+
+    /// <summary>Lights the indicator of every window edge the pointer is near when an aim is cancelled.</summary>
+    public void ShowCancelEdges(Vector2 pointer)
+    {
+        // Each indicator points back into the window, away from the edge it sits on.
+        Flash(_ImgCancelDown, pointer.Y <= CancelEdge);
+        Flash(_ImgCancelTop, pointer.Y >= Screen.Height - CancelEdge);
+        Flash(_ImgCancelRight, pointer.X <= CancelEdge);
+        Flash(_ImgCancelLeft, pointer.X >= Screen.Width - CancelEdge);
+    }
+
+    private void Flash(Image? image, bool show)
+    {
+        if (!show || image is null || !Exists(image)) return;
+        image.GameObject.SetActive(true);
+        Invoke(() => { if (Exists(image)) image.GameObject.SetActive(false); }, 0.5f);
+    }
+
+    /// <summary>Shows the cancel marker at the pointer for half a second.</summary>
+    public void ShowCancelMarker(Vector2 pointer)
+    {
+        if (_GoCancelIMG is null || !Exists(_GoCancelIMG)) return;
+        _GoCancelIMG.SetActive(true);
+        if (_GoCancelIMG.RectTransform is { } rt && Transform is RectTransform root)
+        {
+            float scale = EngineRuntime.Current.Ui.ScaleFactor;
+            var size = root.Size;
+            rt.AnchoredPosition = new Vector2(pointer.X / scale - size.X * 0.5f, pointer.Y / scale - size.Y * 0.5f);
+        }
+        foreach (var animation in _GoCancelIMG.GetComponents<ActionScript>()) animation.Animate();
+        CancelInvoke(nameof(HideCancelMarker));
+        Invoke(nameof(HideCancelMarker), 0.5f);
+    }
+
+    private void HideCancelMarker() => _GoCancelIMG?.SetActive(false);
+
+    public void OnEnableUIInteractions() => SetEnable(true);
+
+    public void OnDisableUIInteractions() => SetEnable(false);
+
+    public void OnEntryAnimationCompleted() { }
+
+    public void OnExitAnimationCompeted() { }
+
+    public void Close() => _ScreenManager?.RemoveGUIItemManager(GameObject.Name);
+}

@@ -1,0 +1,119 @@
+using HoopArc.Engine;
+
+namespace HoopArc.Game;
+
+/// <summary>
+/// The short popups of a round ("ScoreParticle", "GoalMiss", "Bonus_Popup", "TimeOut"): they pop in,
+/// show the goal's numbers (the score popup) and close themselves after a second. They only display;
+/// every goal was already applied when it was made.
+/// </summary>
+public sealed class ScoreParticleManager : GuiItemsManagerExtended
+{
+    public const float ShowSeconds = 1f;
+
+    public Text? _CoinsText;
+    public Text? _ScoreText;
+    public Text? _CombosText;
+    public Text? _BallsAddedText;
+    public Text? _ParticleText;
+    public Text? _TeBallsAdded;
+    public Text? _TeQuickShotBonusText;
+    public Text? _TeQuickShotBonusValue;
+    public Text? _TeMiddleText;
+    public Text? _TeMiddleValue;
+    public Text? _TeMiddleBallValue;
+
+    private bool mbClosing;
+    private bool mbReplaced;
+
+    private string TemplateName => GameObject.Name;
+
+    protected override void Awake()
+    {
+        GamePlayScript._sInstance?.SetPauseButtonVisible(false);
+        if (TemplateName == "TimeOut" && GameModeHandler._instance is { } mode) mode._bIsScoreAdded = false;
+        if (GUIHandler._sinstance is { } hub)
+        {
+            hub._TeScore = _ScoreText;
+            hub._TeCombos = _CombosText;
+            hub._TeBallrTime = _BallsAddedText;
+            hub._TeBallsText = _TeBallsAdded;
+            hub._TeGoalTExt = _ParticleText;
+            hub._TeQuickText = _TeQuickShotBonusText;
+            hub._TeQuickValue = _TeQuickShotBonusValue;
+            hub._TeAnyText = _TeMiddleText;
+            hub._TeCoinsText = _CoinsText;
+            hub._TeAnyValue = _TeMiddleValue;
+        }
+    }
+
+    protected override void Start()
+    {
+        InitializeChildGUI();
+        if (TemplateName == "ScoreParticle") ShowGoal();
+        else if (TemplateName == "Bonus_Popup") SoundHandler.instance?.PlayOneShotClip(ePlayClip.BonusPopup);
+        BeginEntry(null);
+        Invoke(CloseSelf, ShowSeconds);
+    }
+
+    // Writes the last goal's numbers into this popup's rows (empty rows stay blank).
+    private void ShowGoal()
+    {
+        var mode = GameModeHandler._instance;
+        if (mode is null) return;
+        mode.ScoreUpdate(_TeMiddleBallValue?.Value ?? "");
+        if (mode.PopupContent is not { } content) return;
+        Fill(_ScoreText, content["_TeScore"]);
+        Fill(_CombosText, content["_TeCombos"]);
+        Fill(_BallsAddedText, content["_TeBallrTime"]);
+        Fill(_TeBallsAdded, content["_TeBallsText"]);
+        Fill(_TeQuickShotBonusText, content["_TeQuickText"]);
+        Fill(_TeQuickShotBonusValue, content["_TeQuickValue"]);
+        Fill(_TeMiddleText, content["_TeAnyText"]);
+        Fill(_TeMiddleValue, content["_TeAnyValue"]);
+        Fill(_CoinsText, content["_TeCoinsText"]);
+        Fill(_ParticleText, mode.GoalCaption);
+        // The coins value takes the row its label went to.
+        if (_CoinsText is not null && RowOf(content.CoinsRow) is { } row && row.RectTransform is { } target && _CoinsText.RectTransform is { } coins)
+            coins.AnchoredPosition = target.AnchoredPosition;
+        // On the gameplay screen a goal writes only the points line; the caption is the popup's.
+        GamePlayScript._sInstance?.ShowGoalLine("", mode.ScoreOnCombosText);
+    }
+
+    private Text? RowOf(string field) => field switch
+    {
+        "_TeBallsText" => _TeBallsAdded,
+        "_TeQuickValue" => _TeQuickShotBonusValue,
+        "_TeAnyValue" => _TeMiddleValue,
+        _ => null,
+    };
+
+    private static void Fill(Text? text, string? value)
+    {
+        if (text is not null) text.Value = value ?? "";
+    }
+
+    private void CloseSelf()
+    {
+        if (mbClosing || _ScreenManager is not { } layer) return;
+        mbClosing = true;
+        RemoveGUIItemManager(TemplateName, "", layer, 0, true, 0);
+    }
+
+    /// <summary>A newer popup of the same kind takes this one's place; the newer one reports the score.</summary>
+    public void MarkReplaced() => mbReplaced = true;
+
+    protected override void OnDestroy()
+    {
+        if (GameModeHandler._instance is { } mode)
+        {
+            if (!mbReplaced)
+            {
+                mode._bIsScoreAdded = true;
+                mode.UpdateScore();
+            }
+            if (!mode.IsInPause) GamePlayScript._sInstance?.SetPauseButtonVisible(true);
+        }
+        else GamePlayScript._sInstance?.SetPauseButtonVisible(true);
+    }
+}

@@ -1,0 +1,146 @@
+using HoopArc.Engine;
+using HoopArc.Game.Host;
+using HoopArc.Game.Host.Desktop;
+
+namespace HoopArc.Game;
+
+/// <summary>
+/// The settings screen over the main menu: effects and music volume sliders, the shadow switch, the
+/// partner opt-in and opt-out (partner build only) and the privacy policy. Every change is stored at once.
+/// </summary>
+public sealed class SettingsScript : GuiItemsManagerExtended
+{
+    public const string ScreenName = "SettingsCanvasAndroid";
+    public const string PartnerScreenName = "SettingsCanvasAndroidAlphasoo";
+
+    public Slider? _SFXSlider;
+    public Slider? _MusicSlider;
+
+    /// <summary>Shown while shadows are on.</summary>
+    public GameObject? _ImgLeft;
+
+    /// <summary>Shown while shadows are off.</summary>
+    public GameObject? _ImgRight;
+
+    /// <summary>Optional parts of the shadow option that the screen hides as it opens.</summary>
+    public GameObject? ShadowObjects;
+    public GameObject? ShadowText;
+
+    private bool mbClosing;
+
+    /// <summary>The template the settings use in a build type (the partner build carries the opt-in buttons).</summary>
+    public static string ScreenNameFor(eEXTERNAL_Build_Type buildType)
+        => buildType == eEXTERNAL_Build_Type.FreeWithAlphonso ? PartnerScreenName : ScreenName;
+
+    /// <summary>True while shadows are on. Only 0 means on; anything else counts as off, so a toggle always lands on 0 or 1.</summary>
+    public static bool ShadowsOn => Prefs.GetInt(DataHandler.ShadowsKey) == 0;
+
+    protected override void Start()
+    {
+        ShadowObjects?.SetActive(false);
+        ShadowText?.SetActive(false);
+        InitializeChildGUI();
+        BeginEntry(null);
+        ShowShadowState(ShadowsOn);
+
+        var sound = SoundHandler.instance;
+        // The sliders start at the stored volumes without writing them back.
+        _SFXSlider?.SetValueWithoutNotify(sound?._SoundVolume ?? 1f);
+        _MusicSlider?.SetValueWithoutNotify(sound?._MusicVolume ?? 1f);
+        // A volume is written only when its slider moves, never on idle frames.
+        _SFXSlider?.OnValueChanged.AddListener(SetEffectsVolume);
+        _MusicSlider?.OnValueChanged.AddListener(SetMusicVolume);
+    }
+
+    private static void SetEffectsVolume(float value)
+    {
+        if (SoundHandler.instance is { } sound) sound._SoundVolume = value;
+    }
+
+    private static void SetMusicVolume(float value)
+    {
+        if (SoundHandler.instance is { } sound) sound._MusicVolume = value;
+    }
+
+    public override void OnSelectedEvent(GUIItem pItem)
+    {
+        if (mbAnimating || mbClosing) return;
+        SoundHandler.instance?.PlayOneShotClip(ePlayClip.ButtonClick);
+        switch (pItem.Name)
+        {
+            case "Shadow":
+                ToggleShadows();
+                break;
+            case "OptOutOn":
+                SendMicStatus("1");
+                break;
+            case "OptOutOff":
+                SendMicStatus("0");
+                break;
+            case "PrivacyPolicy":
+                OpenPrivacyPolicy();
+                break;
+            case "Back":
+                CloseSettings();
+                break;
+        }
+    }
+
+    // The base screen reads the back key once per frame; closing here (and nowhere else) keeps it to one close.
+    public override void OnBackButtonPressed() => CloseSettings();
+
+    private void ToggleShadows()
+    {
+        bool on = !ShadowsOn;
+        Prefs.SetInt(DataHandler.ShadowsKey, on ? 0 : 1);
+        ShowShadowState(on);
+        BBGameManager.sInstance?.SetShadow(DataHandler.ShadowStrengthFromSetting());
+    }
+
+    private void ShowShadowState(bool on)
+    {
+        _ImgLeft?.SetActive(on);
+        _ImgRight?.SetActive(!on);
+    }
+
+    private static void SendMicStatus(string data)
+        => ExternalInterfaceHandler.Instance.SendRequest(eEXTERNAL_REQ_TYPE.MicStatus, data, IgnoreAnswer);
+
+    private static void IgnoreAnswer(eEXTERNAL_REQ_TYPE type, string data, string result) { }
+
+    /// <summary>The privacy-policy address of this build, or null when the build has none that is https.</summary>
+    public static string? PrivacyPolicyAddress()
+    {
+        string? address = DesktopHost.Current?.Settings.PrivacyPolicyUrl;
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps) return uri.AbsoluteUri;
+        return null;
+    }
+
+    private static void OpenPrivacyPolicy()
+    {
+        // Only the build's own https address is opened; nothing stored or sent by a host reaches the browser.
+        if (PrivacyPolicyAddress() is { } address) Application.OpenUrl(address);
+        else Log.Warning("No https privacy-policy address in this build's settings.");
+    }
+
+    private void CloseSettings()
+    {
+        if (mbClosing || mbAnimating || !mbInteractable) return;
+        var own = _ScreenManager;
+        if (own is null || !EngineObject.Exists(own))
+        {
+            Destroy(GameObject);
+            mbClosing = true;
+            return;
+        }
+        mbClosing = true;
+        RemoveGUIItemManager(GameObject.Name, "", own, own, 0, true, 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The menu disabled its buttons when it opened the settings; they come back once the settings are gone,
+        // so the press that closed the settings cannot reach the menu too.
+        if (mbClosing && MainMenuScript.instance is { } menu && EngineObject.Exists(menu)) menu.SetEnable(true);
+    }
+}
