@@ -135,7 +135,7 @@ public static class SideControlScene
         SoundHandler.CreateIn(managers);
         Rewards.CreateIn(managers);
         var data = managers.AddComponent<DataHandler>();
-        managers.AddComponent<GameModeHandler>();
+        var mode = managers.AddComponent<GameModeHandler>();
         managers.AddComponent<AcheivementsManager>();
         var levels = managers.AddComponent<LevelHandler>();
         var playerHandler = managers.AddComponent<PlayerHandler>();
@@ -150,7 +150,32 @@ public static class SideControlScene
         InterfaceScene.Build();
         CameraAndEffects.Build(registry);
 
+        mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
+
         if (options.Autoplay) managers.AddComponent<AutoplayBot>();
+    }
+
+    /// <summary>
+    /// The walk-in at the tap-to-play screen: the player dribbles from the far court to the first shooting
+    /// spot, seen from the side, then the camera glides behind him. The tap-to-play screen enables it.
+    /// </summary>
+    private static PlayerWalking WalkIn(Transform camera, Transform player)
+    {
+        var walker = new GameObject("PlayerWalking").AddComponent<PlayerWalking>();
+        walker._TrCamera = camera;
+        walker._TrPlayer = player;
+        walker._fSpeed = 2f;
+        walker._V3PlayerStartPosi = new Vector3(0f, 0f, -10.5f);
+        walker._V3PlayerEndPosition = new Vector3(0f, 0f, -4f);
+        walker._V3CamStartPosition = new Vector3(3.4f, 1.7f, -10f);
+        walker._V3InitialCamRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.4f, -0.6f, 2.5f)));
+        walker._V3CamEndPosition = new Vector3(3.6f, 1.8f, -8.5f);
+        walker._V3CamEndRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.6f, -0.7f, 2.2f)));
+        // The view of the first levels (straight in front of the basket, four metres out).
+        walker._V3CamLevelPosition = new Vector3(-0.75f, 3.1f, -7.9f);
+        walker._V3CamLevelRotation = Mathx.ToEuler(Mathx.LookRotation(RimCentre - new Vector3(0f, 0.85f, 0f) - walker._V3CamLevelPosition));
+        walker.Enabled = false;
+        return walker;
     }
 
     /// <summary>Hands every body and hair-and-boots part of a player model to the data store, which re-skins them.</summary>

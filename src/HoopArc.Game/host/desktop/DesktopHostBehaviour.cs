@@ -11,7 +11,13 @@ public sealed class DesktopHostBehaviour : Behaviour
 {
     public DesktopHost? Host { get; set; }
 
-    protected override void Update() => Host?.Tick(Time.UnscaledDeltaTime, Time.RealtimeSinceStartup);
+    protected override void Update()
+    {
+        // A house ad or a host panel covers the game: a press belongs to it, never to the aim beneath.
+        // This runs before the shot controller, which was created after the bridge.
+        if (Host is { IsShowingOverlay: true } && Input.PointerDown) EngineRuntime.Current.Input.PointerOverInterface = true;
+        Host?.Tick(Time.UnscaledDeltaTime, Time.RealtimeSinceStartup);
+    }
 
     protected override void OnGUI()
     {

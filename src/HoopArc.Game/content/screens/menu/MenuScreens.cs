@@ -7,10 +7,6 @@ namespace HoopArc.Game.Content;
 /// <summary>Registers the entry screens: main menu, tap to play, credits and the loading screen.</summary>
 public static class MenuScreens
 {
-    /// <summary>The screens of the main layer, and of the popup layer, that this file builds.</summary>
-    public static readonly string[] MainLayerScreens = { MainMenuScript.ScreenName, TapToPlay.ScreenName, LoadingCanvasScript.ScreenName };
-    public static readonly string[] PopupLayerScreens = { CreditsPage.ScreenName };
-
     public static void Register()
     {
         Templates.Register(MainMenuScript.ScreenName, MainMenuTemplate.Build);
