@@ -204,13 +204,12 @@ public sealed class BBGameManager : Behaviour
         if (paused)
         {
             if (_eGameState != eGameState.GamePlay) return;
-            GameHooks.SetBackgroundAdsDeactivated?.Invoke();
+            if (Host.ExternalInterfaceHandler.Existing is { } bridge) bridge.ExternalBackGroundAds = Host.eEXTERNAL_BackGround_FullAds.Deactivate;
             _eGameState = eGameState.Pause;
         }
         else if (_eGameState == eGameState.Pause && !_IsPauseButtonsClicked)
         {
             GamePlayScript._sInstance?.PauseButtonClicked();
-            GameHooks.OpenPauseFromBackground?.Invoke();
         }
     }
 

@@ -10,7 +10,6 @@ public sealed class GameFlowTests : IDisposable
 
     public void Dispose()
     {
-        GameHooks.OpenPauseFromBackground = null;
         _game?.Dispose();
     }
 
@@ -94,14 +93,14 @@ public sealed class GameFlowTests : IDisposable
     public void Coming_back_from_the_background_reopens_the_pause_screen_unless_a_pause_button_was_pressed(bool pauseButtonPressed, int reopened)
     {
         BootRound(1);
-        int opened = 0;
-        GameHooks.OpenPauseFromBackground = () => opened++;
         Manager._IsPauseButtonsClicked = pauseButtonPressed;
 
         _game.SendToBackground();
         Assert.Equal(eGameState.Pause, Manager._eGameState);
         _game.BringToForeground();
-        Assert.Equal(reopened, opened);
+        _game.Step(3);
+        bool pauseScreenOpen = GUIHandler._sinstance!._SubScreenManager!.GetGUIItemManagerWithName("Pause") is not null;
+        Assert.Equal(reopened == 1, pauseScreenOpen);
     }
 
     [Fact]
