@@ -177,7 +177,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
         Tracker.BeginStep();
         float step = dt / StepsPerFixedStep;
-        for (int i = 0; i < StepsPerFixedStep; i++)
+        // A world without bodies has nothing to move or touch; stepping it would only cost time.
+        for (int i = 0; i < StepsPerFixedStep && _links.Count > 0; i++)
         {
             if (i > 0) Tracker.NextSubstep();
             _world.Step(step, multiThread: false);

@@ -13,6 +13,10 @@ public sealed class EngineRuntime : IDisposable
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // Only the behaviours that have a step of that kind, in creation order, so idle ones cost nothing.
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -139,6 +143,9 @@ public sealed class EngineRuntime : IDisposable
         if (c is not Behaviour b) return;
         b.CreationOrder = ++_creationCounter;
         _behaviours.Add(b);
+        if (b.HasFixedUpdate()) _fixedUpdaters.Add(b);
+        if (b.HasUpdate()) _updaters.Add(b);
+        if (b.HasLateUpdate()) _lateUpdaters.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
@@ -426,22 +433,30 @@ public sealed class EngineRuntime : IDisposable
 
     private void RunPhase(Phase phase)
     {
-        int count = _behaviours.Count;
+        var list = phase switch
+        {
+            Phase.Fixed => _fixedUpdaters,
+            Phase.Update => _updaters,
+            _ => _lateUpdaters,
+        };
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = list[i];
             if (!b.Started || !b.EnabledCalled || !b.IsAlive || !b.Enabled) continue;
-            switch (phase)
+            try
             {
-                case Phase.Fixed when b.HasFixedUpdate():
-                    SafeCall(b, static x => x.FixedUpdate(), "FixedUpdate");
-                    break;
-                case Phase.Update when b.HasUpdate():
-                    SafeCall(b, static x => x.Update(), "Update");
-                    break;
-                case Phase.Late when b.HasLateUpdate():
-                    SafeCall(b, static x => x.LateUpdate(), "LateUpdate");
-                    break;
+                switch (phase)
+                {
+                    case Phase.Fixed: b.FixedUpdate(); break;
+                    case Phase.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                string step = phase switch { Phase.Fixed => "FixedUpdate", Phase.Update => "Update", _ => "LateUpdate" };
+                Log.Error($"{b.GetType().Name}.{step} on \"{b.Name}\" failed: {ex}");
             }
         }
     }
@@ -500,6 +515,9 @@ public sealed class EngineRuntime : IDisposable
         _objectsDirty = false;
         _objects.RemoveAll(static o => !o.IsAlive);
         _behaviours.RemoveAll(static b => !b.IsAlive);
+        _fixedUpdaters.RemoveAll(static b => !b.IsAlive);
+        _updaters.RemoveAll(static b => !b.IsAlive);
+        _lateUpdaters.RemoveAll(static b => !b.IsAlive);
         _pendingStarts.RemoveAll(static b => !b.IsAlive);
     }
 
