@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using HoopArc.Engine;
 
 namespace HoopArc.Game.Ads;
@@ -26,44 +24,8 @@ public sealed class AdSettings
     /// <summary>The longest wait between failed loads (the wait doubles per failure up to this).</summary>
     public float RetryMaxSeconds { get; set; } = 120f;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
     public static AdSettings LoadOrCreate(string folder)
-    {
-        string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
-        {
-            var defaults = new AdSettings();
-            try
-            {
-                Directory.CreateDirectory(folder);
-                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not write {FileName}: {ex.Message}");
-            }
-            return defaults;
-        }
-        try
-        {
-            var read = JsonSerializer.Deserialize<AdSettings>(File.ReadAllText(path), Json) ?? throw new JsonException("empty file");
-            read.Validate();
-            return read;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Warning($"{FileName} could not be read ({ex.Message}); the ad manager uses its default settings");
-            return new AdSettings();
-        }
-    }
+        => JsonSettingsFile.LoadOrCreate<AdSettings>(folder, FileName, "the ad manager", s => s.Validate());
 
     /// <summary>Puts back the default of every value that cannot be used.</summary>
     public void Validate()

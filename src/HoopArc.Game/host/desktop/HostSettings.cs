@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using HoopArc.Engine;
 
 namespace HoopArc.Game.Host.Desktop;
@@ -40,45 +38,8 @@ public sealed class HostSettings
     /// <summary>Where shared pictures are saved; "" picks the user's pictures folder (the data folder in headless runs).</summary>
     public string ShareFolder { get; set; } = "";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
     public static HostSettings LoadOrCreate(string folder)
-    {
-        string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
-        {
-            var defaults = new HostSettings();
-            try
-            {
-                Directory.CreateDirectory(folder);
-                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not write {FileName}: {ex.Message}");
-            }
-            return defaults;
-        }
-        try
-        {
-            var read = JsonSerializer.Deserialize<HostSettings>(File.ReadAllText(path), Json);
-            if (read is null) throw new JsonException("empty file");
-            read.Validate();
-            return read;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Warning($"{FileName} could not be read ({ex.Message}); the host uses its default settings");
-            return new HostSettings();
-        }
-    }
+        => JsonSettingsFile.LoadOrCreate<HostSettings>(folder, FileName, "the host", s => s.Validate());
 
     /// <summary>Puts back the default of every value that cannot be used (wrong address kinds, odd numbers, empty names).</summary>
     public void Validate()
