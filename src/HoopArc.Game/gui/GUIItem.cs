@@ -66,6 +66,14 @@ public class GUIItem : Behaviour, IColorItem
         if (image is null || !EngineObject.Exists(image)) image = GetComponent<Image>();
         return image;
     }
+
+    protected void SetImageColor(ref Image? image, Color value)
+    {
+        var found = FindImage(ref image);
+        if (found is not null) found.Color = value;
+    }
+
+    protected Color ImageColor(ref Image? image) => FindImage(ref image)?.Color ?? Color.White;
 }
 
 /// <summary>A button: clicks are reported to the screen as <c>OnSelectedEvent</c>.</summary>
@@ -89,13 +97,9 @@ public class GUIItemButton : GUIItem
         if (mButton is not null) mButton.Interactable = pEnable;
     }
 
-    public override void SetColor(Color pValue)
-    {
-        var image = FindImage(ref mImage);
-        if (image is not null) image.Color = pValue;
-    }
+    public override void SetColor(Color pValue) => SetImageColor(ref mImage, pValue);
 
-    public override Color GetColor() => FindImage(ref mImage)?.Color ?? Color.White;
+    public override Color GetColor() => ImageColor(ref mImage);
 }
 
 /// <summary>A picture; its kind is set when it first becomes active.</summary>
@@ -109,13 +113,9 @@ public class GUIItemImage : GUIItem
         mImage = GetComponent<Image>();
     }
 
-    public override void SetColor(Color pValue)
-    {
-        var image = FindImage(ref mImage);
-        if (image is not null) image.Color = pValue;
-    }
+    public override void SetColor(Color pValue) => SetImageColor(ref mImage, pValue);
 
-    public override Color GetColor() => FindImage(ref mImage)?.Color ?? Color.White;
+    public override Color GetColor() => ImageColor(ref mImage);
 }
 
 /// <summary>A text entry; a finished edit reaches the screen as <c>OnInputFieldEvent</c>.</summary>
@@ -139,13 +139,9 @@ public class GUIItemInputField : GUIItem
         if (mInputField is not null) mInputField.Interactable = pEnable;
     }
 
-    public override void SetColor(Color pValue)
-    {
-        var image = FindImage(ref mImage);
-        if (image is not null) image.Color = pValue;
-    }
+    public override void SetColor(Color pValue) => SetImageColor(ref mImage, pValue);
 
-    public override Color GetColor() => FindImage(ref mImage)?.Color ?? Color.White;
+    public override Color GetColor() => ImageColor(ref mImage);
 }
 
 /// <summary>A text; its colour is the text's colour.</summary>
@@ -243,13 +239,9 @@ public class GUIItemPanel : GUIItem
         return started;
     }
 
-    public override void SetColor(Color pValue)
-    {
-        var image = FindImage(ref mImage);
-        if (image is not null) image.Color = pValue;
-    }
+    public override void SetColor(Color pValue) => SetImageColor(ref mImage, pValue);
 
-    public override Color GetColor() => FindImage(ref mImage)?.Color ?? Color.White;
+    public override Color GetColor() => ImageColor(ref mImage);
 }
 
 /// <summary>A button highlighted by a drop shadow while selected.</summary>
