@@ -62,6 +62,13 @@ public sealed class BBSideControlHandler : Behaviour
 
     private static GameModeHandler? Mode => GameModeHandler._instance;
 
+    /// <summary>Seconds after the tap-to-play card starts to leave during which presses still belong to it.</summary>
+    public const float TapCardGrace = 0.5f;
+
+    private float mfIgnorePressesUntil = float.NegativeInfinity;
+
+    private static bool TapScreenShown => TapToPlay.instance is { } tap && EngineObject.Exists(tap);
+
     private static eGameState GameState => BBGameManager.sInstance?._eGameState ?? eGameState.None;
 
     protected override void Awake()
@@ -98,6 +105,7 @@ public sealed class BBSideControlHandler : Behaviour
     public void ActivateUserControl(GameObject ball, Vector3 forward, ePlayerState state)
     {
         mTrFlickObject = ball;
+        if (TapScreenShown) mfIgnorePressesUntil = Time.RealtimeSinceStartup + TapCardGrace;
         SetPlayerState(ePlayerState.Tap);
         mV3DefaultBallLocalPos.X = 0f;
         mv3StartPos = HandPoint();
@@ -259,7 +267,9 @@ public sealed class BBSideControlHandler : Behaviour
 
         if (Input.PointerDown && !_IsbuttonDown)
         {
-            if (_IsInputOnPauseButton || Input.PointerOverInterface)
+            // A press while the tap-to-play card is still up, or just after the walk-in started the round under
+            // the player's finger, was meant for the card, not as a shot.
+            if (_IsInputOnPauseButton || Input.PointerOverInterface || TapScreenShown || Time.RealtimeSinceStartup < mfIgnorePressesUntil)
             {
                 _IsInputOnPauseButton = false;
                 return;

@@ -152,6 +152,8 @@ public sealed class GameModeHandler : Behaviour
         }
         ResetComboWastageFiredBallsInfo();
         mCommittedScore = 0;
+        // No ball is in flight yet: a clock that runs out before the first throw must end the round.
+        _bIsReleased = false;
         miEndTime = CountdownStart;
         mStartBonusGiven = false;
         if (data is not null && data.PlayerNumber == 3) GrantCharacterStartBonus();

@@ -271,12 +271,9 @@ public sealed class GUIHandler : Behaviour, IRoundHud
     public void TextMoveing(RectTransform mCurrentPosi, RectTransform mtargetposi, float pSpeed, int pTotalCoinsValue, int pCurrentCoins, AnimationWithCurves_UI? pTextToAnimate, int pCoinsAddingTime)
     {
         int reward = pTotalCoinsValue - pCurrentCoins;
-        if (reward > 0 && Data is { } data)
-        {
-            // The shown balance lags the store until the count reaches it.
-            data._TotalCoins += reward;
-        }
+        // Queued first, so the texts the store refreshes already hold the reward back until the count reaches it.
         mCoins.Enqueue(new CoinReward(mCurrentPosi, mtargetposi, pSpeed, reward, pTextToAnimate, Math.Max(1, pCoinsAddingTime)));
+        if (reward > 0 && Data is { } data) data._TotalCoins += reward;
         if (!mCoins.Running) StartCoroutine(mCoins.Run(this));
         else UpdateCoinsText();
     }

@@ -21,6 +21,8 @@ public static class InterfaceScene
         MenuScreens.Register();
         RoundEndScreens.Register();
         SettingsScreens.Register();
+        ShopScreens.Register();
+        RewardScreens.Register();
 
         var root = new GameObject("GUIHandler");
         var hub = root.AddComponent<GUIHandler>();

@@ -60,7 +60,8 @@ internal static class MainMenuTemplate
         menu._ClaimButton = claim.GetComponent<Engine.Button>();
         menu._SpClaimState = claim.GetComponent<Image>();
         menu._TeClaimText = claim.Transform.Find("ClaimLabel")?.GameObject.GetComponent<Text>();
-        menu._AWCFreeCoins = MenuLook.Pulse(claim, 0.05f, 1.2f);
+        // Door gaps are 10 px: a stronger pulse would make the claim button touch its neighbours.
+        menu._AWCFreeCoins = MenuLook.Pulse(claim, 0.03f, 1.2f);
         Door(dt, "DailyRewards", "Daily", 0, Color.Teal, "crown");
         Door(dt, "Settings", "Settings", DoorStep, Color.Teal, "gear");
         Door(dt, "Credits", "Credits", 2 * DoorStep, Color.Teal, "player");

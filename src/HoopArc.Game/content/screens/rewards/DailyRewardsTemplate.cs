@@ -1,0 +1,85 @@
+using System.Numerics;
+using HoopArc.Engine;
+using static HoopArc.Game.GalleryWidgets;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>
+/// "DailyRewards": a card over the menu with the title ("Daily Rewards - Day n"), a row of day tiles, and
+/// below them the collect offer and the doubled video offer separated by "or".
+/// </summary>
+internal static class DailyRewardsTemplate
+{
+    private const float TileStep = 172f;
+    private const float OfferX = 230f;
+
+    public static GameObject Build()
+    {
+        var root = InGameScreens.NewScreen<DailyRewardsScript>(DailyRewardsScript.ScreenName, RewardScreens.DailyRewardsOrder);
+        var t = root.Transform;
+        var screen = root.GetComponent<DailyRewardsScript>()!;
+        RewardLook.Shade(t, 0.6f);
+        screen._TeTotalCoins = RewardLook.Balance(t);
+
+        var card = RewardLook.Card(t, new Vector2(960, 540), DailyRewardsScript.TitlePrefix + 1);
+        var ct = card.Transform;
+        screen._TeTitle = ct.Find("CardTitle")!.GameObject.GetComponent<Text>();
+
+        var days = RewardScreens.DayRewards;
+        for (int i = 0; i < days.Length; i++)
+        {
+            float x = (i - (days.Length - 1) / 2f) * TileStep;
+            screen._RewardsButtons.Add(DayTile(ct, i, days[i], new Vector2(x, 95), screen._NormalDay));
+        }
+        screen._CoinsAwrded.AddRange(days);
+
+        // Collect today's reward.
+        var collect = RewardLook.Offer(ct, "CollectOffer", new Vector2(-OfferX, -125), new Vector2(360, 170));
+        screen._TeDailyBonusNormal = RewardLook.Amount(collect.Transform, "NormalBonus", "coin", Color.Gold, days[0].ToString(), new Vector2(0, 42), 40);
+        var collectButton = Button(collect.Transform, "CollectCoins", "Collect", Color.Orange, new Vector2(0.5f), new Vector2(0, -34), new Vector2(300, 64));
+        screen._BNormalBonus = collectButton.GetComponent<Engine.Button>();
+        screen._RTrNormalBonus = Rect(collectButton);
+        screen._RTrCollectCoin = Rect(collect);
+        screen._fCoinXPos = 0f;
+
+        var or = InGameScreens.Caption(ct, "OrText", "or", 26, true, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(0, -125), new Vector2(80, 40), Color.TextSecondary);
+        screen._ORText = or.GameObject;
+
+        // Or twice the reward for a video.
+        var watch = RewardLook.Offer(ct, "WatchOffer", new Vector2(OfferX, -125), new Vector2(360, 170));
+        screen._TeDailyBonusWatch = RewardLook.Amount(watch.Transform, "WatchBonus", "coin", Color.Gold, (2 * days[0]).ToString(), new Vector2(0, 42), 40);
+        var watchButton = Button(watch.Transform, "WatchVideo", "Watch Video", Color.Teal, new Vector2(0.5f), new Vector2(0, -34), new Vector2(300, 64), "video");
+        screen._BWatchBonu = watchButton.GetComponent<Engine.Button>();
+        screen._RTrWatchBonus = Rect(watchButton);
+        screen._GoWatchVBtn = watch;
+
+        var close = Button(ct, "Close", "Close", RewardLook.Secondary, new Vector2(1, 1), new Vector2(-18, -20), new Vector2(130, 48));
+        close.Transform.Find("CloseLabel")!.GameObject.GetComponent<Text>()!.FontSize = 22;
+        screen.CloseButton = close.GetComponent<Engine.Button>();
+        RewardLook.Hint(ct, "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to close");
+
+        screen._TextToMove = RewardLook.FlyingLabel(t);
+        screen._FirstSelectable = screen._BNormalBonus;
+        return root;
+    }
+
+    /// <summary>One day: its number, a coin and its reward. Today's tile can be pressed to collect.</summary>
+    private static Image DayTile(Transform card, int index, int reward, Vector2 position, Color color)
+    {
+        string name = DailyRewardsScript.DayItemPrefix + (index + 1);
+        var tile = Element(card, name, new Vector2(0.5f), position, new Vector2(152, 170));
+        var image = tile.AddComponent<Image>();
+        image.Sprite = UiSprites.RoundedRect(16);
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.SoftShadow = true;
+        var button = tile.AddComponent<Engine.Button>();
+        button.TargetGraphic = image;
+        var tt = tile.Transform;
+        InGameScreens.Caption(tt, name + "Day", "Day " + (index + 1), 24, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(140, 32));
+        MenuLook.Icon(tt, name + "Coin", "coin", new Vector2(0.5f), new Vector2(0, -2), 56, Color.Gold);
+        InGameScreens.Caption(tt, name + "Reward", reward.ToString(), 28, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(140, 36)).GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.35f);
+        tile.AddComponent<GUIItemButton>();
+        return image;
+    }
+}

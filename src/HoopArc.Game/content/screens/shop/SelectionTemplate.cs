@@ -1,0 +1,245 @@
+using System.Numerics;
+using HoopArc.Engine;
+using static HoopArc.Game.GalleryWidgets;
+using static HoopArc.Game.Content.InGameScreens;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>
+/// "BallsSelection" and "PlayerShop": a paged list with one item per page (generated pictures: a lit,
+/// spinning ball or a dribbling character), arrows and bullets, the item's description and price line,
+/// and the buy button with the video offer beside it.
+/// </summary>
+internal static class SelectionTemplate
+{
+    public const int PageSize = 560;
+    public const string BallPageKey = "ShopBallPage";
+    public const string PlayerPageKey = "ShopPlayerPage";
+
+    private sealed record Parts(GameObject Root, HorizontalScrollSnap Snap, RectTransform Content, Text Coins, Text Details, Text Value,
+        Engine.Button Buy, Text BuyLabel, GameObject WatchGo, Engine.Button Watch, Image WatchFace, Image WatchIcon, Text WatchText, GameObject OrGo, Text OrText);
+
+    public static GameObject BuildBalls()
+    {
+        var p = Common<BallSelection>(BallSelection.ScreenName, "Balls", BallPageKey);
+        var screen = p.Root.GetComponent<BallSelection>()!;
+        screen._BallInfo.AddRange(ShopCatalog.Balls());
+        screen._iNumberOfBalls = screen._BallInfo.Count;
+        for (int i = 0; i < screen._BallInfo.Count; i++)
+        {
+            var page = Page(p.Content, i, BallVisuals.DesignNames[Math.Min(i, BallVisuals.DesignCount - 1)]);
+            var shadow = Element(page.Transform, "Shadow" + i, new Vector2(0.5f), new Vector2(0, -112), new Vector2(170, 26));
+            var shadowImage = shadow.AddComponent<Image>();
+            shadowImage.Sprite = UiSprites.Circle;
+            shadowImage.Color = new Color(0, 0, 0, 0.35f);
+            shadowImage.RaycastTarget = false;
+            var ball = Element(page.Transform, "Ball" + i, new Vector2(0.5f), new Vector2(0, -5), new Vector2(200, 200));
+            var image = ball.AddComponent<Image>();
+            image.RaycastTarget = false;
+            var picture = ball.AddComponent<BallPicture>();
+            picture._Target = image;
+            picture.Material = BallVisuals.CreateMaterial(i, "SelectionBall" + i);
+            picture.Material.SetFloat(BallPicture.RimWidthProperty, 0.9f);
+            picture.Redraw();
+            var spin = ball.AddComponent<BallsRotationScript>();
+            spin._ReBalls = picture;
+            spin._fSpeedOfRotaiton = 70f;
+            spin._bYDirection = true;
+            screen._GoShadow.Add(shadow);
+            screen._BallsRotation.Add(spin);
+        }
+        screen._TeCoins = p.Coins;
+        screen._TeBallDetails = p.Details;
+        screen._TeBallValue = p.Value;
+        screen._TeBuyTextChange = p.BuyLabel;
+        screen._BBuyButton = p.Buy;
+        screen._BuWatchVideo = p.Watch;
+        screen._ImgWatch = p.WatchFace;
+        screen._ImgWatchSymb = p.WatchIcon;
+        screen._TeWatch = p.WatchText;
+        screen._TeOr = p.OrText;
+        screen._GOWatchVideoBtn = p.WatchGo;
+        screen._ORBtn = p.OrGo;
+        screen._ScrollSnap = p.Snap;
+        Bullets(p, screen._BallInfo.Count);
+        return p.Root;
+    }
+
+    public static GameObject BuildPlayers()
+    {
+        var p = Common<PlayerSelection>(PlayerSelection.ScreenName, "Characters", PlayerPageKey);
+        var screen = p.Root.GetComponent<PlayerSelection>()!;
+        screen._PlayerInfo.AddRange(ShopCatalog.Players());
+        screen._iNumberOfPlayers = screen._PlayerInfo.Count;
+        for (int i = 0; i < screen._PlayerInfo.Count; i++)
+        {
+            var page = Page(p.Content, i, ShopCatalog.PlayerNames[Math.Min(i, ShopCatalog.PlayerNames.Length - 1)]);
+            screen._PlayerAnimation.Add(Figure(page.Transform, i));
+        }
+        screen._TeCoins = p.Coins;
+        screen._TePlayerDetails = p.Details;
+        screen._TeCost = p.Value;
+        screen._TeBuyTextChange = p.BuyLabel;
+        screen._BBuyButton = p.Buy;
+        screen._BuWatchVideo = p.Watch;
+        screen._Watch = p.WatchFace;
+        screen._VideoSymbl = p.WatchIcon;
+        screen._WatchText = p.WatchText;
+        screen._OrText = p.OrText;
+        screen._GOWatchVideoBtn = p.WatchGo;
+        screen._ORBtn = p.OrGo;
+        screen._ScrollSnap = p.Snap;
+        Bullets(p, screen._PlayerInfo.Count);
+        return p.Root;
+    }
+
+    private static Parts Common<T>(string name, string title, string pageKey) where T : GUIItemsManager, new()
+    {
+        var root = MenuLook.NewScreen<T>(name, ShopScreens.ShopOrder);
+        var t = root.Transform;
+        MenuLook.Shade(t, Color.Navy.WithAlpha(0.6f));
+        ShopLook.Title(t, title);
+        var coins = ShopLook.CoinsBadge(t);
+        ShopLook.BackButton(t);
+
+        var card = Panel(t, "Card", new Vector2(0.5f), new Vector2(0, -20), new Vector2(820, 560));
+        var ct = card.Transform;
+        MenuLook.SlideIn(card, new Vector2(0, -40), 0.92f, 0.45f, 0.05f, Color.PanelBackground, MenuLook.BackEase());
+        MenuLook.FadeOut(card, Color.PanelBackground, 0.2f);
+
+        // The paged list: a clipped viewport the pointer drags, holding one page per item.
+        var view = Element(ct, "PageView", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PageSize, 290));
+        var viewImage = view.AddComponent<Image>();
+        viewImage.Sprite = UiSprites.RoundedRect(14);
+        viewImage.Type = ImageType.Sliced;
+        viewImage.Color = Color.White.WithAlpha(0.05f);
+        view.AddComponent<RectMask>();
+        var content = GameObject.CreateUi("Pages", view.Transform);
+        Rect(content).Stretch();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = Rect(content);
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        var snap = view.AddComponent<HorizontalScrollSnap>();
+        snap._PageSize = PageSize;
+        snap._PageKey = pageKey;
+        snap.TargetGraphic = viewImage;
+        snap.Colors = snap.Colors with { Normal = Color.White, Highlighted = Color.White * 1.2f, Selected = Color.White * 1.6f };
+        root.GetComponent<T>()!._FirstSelectable = snap;
+
+        Arrow(ct, "PagePrev", "arrow_left", -340);
+        Arrow(ct, "PageNext", "arrow_right", 340);
+
+        var details = Caption(ct, "Details", "", 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -372), new Vector2(760, 36));
+        var value = Caption(ct, "ValueLine", "", 26, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -414), new Vector2(760, 36), Color.Gold);
+
+        var buy = Button(ct, "Buy", "Buy", Color.Orange, new Vector2(0.5f, 0), new Vector2(-160, 36), new Vector2(280, 68), "coin");
+        var buyLabel = buy.Transform.Find("BuyLabel")!.GameObject.GetComponent<Text>()!;
+        buyLabel.FontSize = 26;
+        var or = Element(ct, "Or", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(40, 68));
+        var orText = Label(or.Transform, "OrText", "or", 22, false, TextAnchor.MiddleCenter, Color.TextSecondary);
+        var watch = Button(ct, "Watch", "Watch Video", Color.Teal, new Vector2(0.5f, 0), new Vector2(160, 36), new Vector2(280, 68), "video");
+        var watchText = watch.Transform.Find("WatchLabel")!.GameObject.GetComponent<Text>()!;
+        watchText.FontSize = 24;
+
+        ShopLook.Hint(t, "Left/Right or swipe to browse, Down then Enter or (A) to choose, Esc or (B) to go back");
+        return new Parts(root, snap, Rect(content), coins, details, value, buy.GetComponent<Engine.Button>()!, buyLabel,
+            watch, watch.GetComponent<Engine.Button>()!, watch.GetComponent<Image>()!, watch.Transform.Find("WatchIcon")!.GameObject.GetComponent<Image>()!,
+            watchText, or, orText);
+    }
+
+    private static GameObject Page(RectTransform content, int index, string caption)
+    {
+        var page = Element(content, "Page" + index, new Vector2(0.5f), Vector2.Zero, new Vector2(PageSize, 290));
+        var name = Caption(page.Transform, "PageTitle" + index, caption, 26, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(PageSize - 40, 34), Color.TextSecondary);
+        name.RaycastTarget = false;
+        return page;
+    }
+
+    private static void Arrow(Transform card, string name, string icon, float x)
+    {
+        var arrow = Button(card, name, "", Color.White.WithAlpha(0.12f), new Vector2(0.5f, 1), new Vector2(x, -175), new Vector2(64, 64), icon);
+        arrow.GetComponent<Image>()!.SoftShadow = false;
+    }
+
+    private static void Bullets(Parts p, int count)
+    {
+        var card = p.Root.Transform.Find("Card")!;
+        var row = Element(card, "Bullets", new Vector2(0.5f, 1), new Vector2(0, -334), new Vector2(count * 26, 18));
+        var bullets = row.AddComponent<PagingDelegate>();
+        for (int i = 0; i < count; i++)
+        {
+            var dot = Element(row.Transform, "Bullet" + i, new Vector2(0, 0.5f), new Vector2(i * 26 + 4, 0), new Vector2(16, 16));
+            var back = dot.AddComponent<Image>();
+            back.Sprite = UiSprites.Circle;
+            back.Color = Color.White.WithAlpha(0.25f);
+            back.RaycastTarget = false;
+            var on = Element(dot.Transform, "BulletOn" + i, new Vector2(0.5f), Vector2.Zero, new Vector2(16, 16));
+            var onImage = on.AddComponent<Image>();
+            onImage.Sprite = UiSprites.Circle;
+            onImage.Color = Color.Orange;
+            onImage.RaycastTarget = false;
+            var toggle = dot.AddComponent<Engine.Toggle>();
+            toggle.Graphic = onImage;
+            toggle.Interactable = false;
+            toggle.Navigation = new Navigation { Mode = NavigationMode.None };
+            toggle.SetIsOnWithoutNotify(i == 0);
+        }
+        p.Snap.PagingDelegate = bullets;
+    }
+
+    private static readonly Color Skin = Color.FromHex("#C68B59");
+
+    /// <summary>A simple standing player in the character's colours, holding a ball.</summary>
+    private static PlayerPreviewAnimation Figure(Transform page, int index)
+    {
+        var (jersey, hair) = CharacterColours(index);
+        var figure = Element(page, "Figure" + index, new Vector2(0.5f), new Vector2(0, -20), new Vector2(200, 230));
+        var ft = figure.Transform;
+        var shadow = Part(ft, "Shadow", UiSprites.Circle, new Color(0, 0, 0, 0.35f), new Vector2(0, -108), new Vector2(150, 22));
+        _ = shadow;
+        Part(ft, "LegL", UiSprites.RoundedRect(8), Color.Navy * 1.6f, new Vector2(-20, -70), new Vector2(26, 62));
+        Part(ft, "LegR", UiSprites.RoundedRect(8), Color.Navy * 1.6f, new Vector2(20, -70), new Vector2(26, 62));
+        Part(ft, "BootL", UiSprites.RoundedRect(6), hair, new Vector2(-24, -102), new Vector2(38, 16));
+        Part(ft, "BootR", UiSprites.RoundedRect(6), hair, new Vector2(24, -102), new Vector2(38, 16));
+        var body = Part(ft, "Body", UiSprites.RoundedRect(14), jersey, new Vector2(0, 0), new Vector2(90, 96));
+        var bt = body.Transform;
+        var number = Label(bt, "Number", (index * 7 + 3).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, true, TextAnchor.MiddleCenter, Color.White);
+        number.RaycastTarget = false;
+        Part(bt, "Head", UiSprites.Circle, Skin, new Vector2(0, 78), new Vector2(58, 58));
+        Part(bt, "Hair", UiSprites.RoundedRect(14), hair, new Vector2(0, 100), new Vector2(58, 22));
+        Part(bt, "ArmL", UiSprites.RoundedRect(8), Skin, new Vector2(-56, 6), new Vector2(20, 70));
+        var arm = Part(bt, "ArmR", UiSprites.RoundedRect(8), Skin, new Vector2(58, 6), new Vector2(20, 70));
+        var ball = Part(ft, "Ball", UiSprites.Circle, Color.Orange, new Vector2(66, -38), new Vector2(40, 40));
+        var animation = figure.AddComponent<PlayerPreviewAnimation>();
+        animation._Body = Rect(body);
+        animation._Ball = Rect(ball);
+        animation._Arm = Rect(arm);
+        if (index == PlayerSelection.DescriptionOnly)
+        {
+            // Not for hire: shown as a silhouette.
+            foreach (var image in figure.GetComponentsInChildren<Image>()) image.Color = image.Color.A < 0.5f ? image.Color : Color.Navy * 2.2f;
+        }
+        return animation;
+    }
+
+    private static GameObject Part(Transform parent, string name, Sprite sprite, Color color, Vector2 at, Vector2 size)
+    {
+        var go = Element(parent, name, new Vector2(0.5f), at, size);
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return go;
+    }
+
+    private static (Color Jersey, Color Hair) CharacterColours(int index)
+    {
+        var materials = ObjectCollection.instance?._ListPlayerMaterial;
+        if (materials is not null && index < materials.Count && materials[index]._Player is { } body && materials[index]._hairBoots is { } hair)
+            return (body.Color, hair.Color);
+        Color[] jerseys = { Color.Orange, Color.Teal, Color.Red, Color.FromHex("#6C4AB6"), Color.FromHex("#3A86FF") };
+        return (jerseys[index % jerseys.Length], Color.FromHex("#2B2118"));
+    }
+}
