@@ -78,9 +78,9 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         if (!Interactable || !IsActiveAndEnabled) return false;
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.GameObject.ComponentList)
             {
-                if (!g.Enabled) continue;
+                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) return true;
             }

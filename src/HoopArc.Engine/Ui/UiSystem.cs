@@ -231,9 +231,9 @@ public sealed class UiSystem : EngineSystem
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
         if (t is RectTransform rt) rt.Sync();
-        foreach (var g in go.GetComponents<CanvasGroup>())
+        foreach (var c in go.ComponentList)
         {
-            if (!g.Enabled) continue;
+            if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
             if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
             else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
         }
@@ -254,8 +254,8 @@ public sealed class UiSystem : EngineSystem
             _clips.Add(r);
             clip = _clips.Count - 1;
         }
-        foreach (var child in t.Children)
-            Visit(child, alpha, blocks, clip, offset, selected, ref focus, slot);
+        for (int i = 0; i < t.ChildCount; i++)
+            Visit(t.GetChild(i), alpha, blocks, clip, offset, selected, ref focus, slot);
     }
 
     private void DrawItems(IUiPainter painter)
