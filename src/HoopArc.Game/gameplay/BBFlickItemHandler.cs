@@ -30,6 +30,8 @@ public sealed class BBFlickItemHandler : Behaviour
     /// <summary>The ball rose into the goal volume from below; it cannot score any more.</summary>
     public bool mbCameUpThroughGoal;
 
+    private bool mbMissShown;
+
     public BBFlickItemHandler() => _sinstance = this;
 
     private static GameModeHandler? Mode => GameModeHandler._instance;
@@ -44,6 +46,7 @@ public sealed class BBFlickItemHandler : Behaviour
         ControlCallBack = callback;
         mbIsGrounded = false;
         _bisGoalHappened = false;
+        mbMissShown = false;
     }
 
     public void ReturnControl()
@@ -89,8 +92,7 @@ public sealed class BBFlickItemHandler : Behaviour
         }
         if (name == "base-1" && !_bisGoalHappened)
         {
-            SoundHandler.instance?.PlayOneShotClip(ePlayClip.CrowdGoalMiss);
-            GamePlayScript._sInstance?.ShowMissFeedback();
+            ShowMissOnce();
             if (_BallCollider is not null) Physics.IgnoreCollision(other, _BallCollider);
         }
     }
@@ -122,10 +124,24 @@ public sealed class BBFlickItemHandler : Behaviour
         CancelInvoke(nameof(OnFlightTimeout));
         Enabled = false;
         if (_destroyAfterFadeOut is not null) _destroyAfterFadeOut.Enabled = true;
-        if (!_bisGoalHappened) Mode?.GoalMade();
+        if (!_bisGoalHappened)
+        {
+            // A ball that lands far off (behind the board, wide of the court) never meets the miss volume.
+            ShowMissOnce();
+            Mode?.GoalMade();
+        }
         if (!mbIsConrolReturned && mLoadLevel) ReturnControl();
         if (!mLoadLevel) Invoke(nameof(LoadNextLevel), IsTimeAttack ? 0.1f : 1.0f);
         mLoadLevel = true;
+    }
+
+    /// <summary>The miss sound and popup, once per ball, whichever of the miss volume or the landing comes first.</summary>
+    private void ShowMissOnce()
+    {
+        if (mbMissShown) return;
+        mbMissShown = true;
+        SoundHandler.instance?.PlayOneShotClip(ePlayClip.CrowdGoalMiss);
+        GamePlayScript._sInstance?.ShowMissFeedback();
     }
 
     // A ball that leaves the court or comes to rest without touching it must not stall the round.

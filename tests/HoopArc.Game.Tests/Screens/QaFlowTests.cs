@@ -81,4 +81,23 @@ public sealed class QaFlowTests : IDisposable
         Assert.Equal(eGameState.Revive, Manager._eGameState);
         Assert.Equal(0, RunStats.Shots);
     }
+
+    [Theory]
+    [InlineData(200f, 0f)] // short, into the miss volume before the basket
+    [InlineData(420f, 0f)] // long, off the board into the miss volume behind it
+    [InlineData(400f, -500f)] // wide and long: lands far behind the board, outside the miss volume
+    public void Every_missed_ball_shows_the_miss_popup_and_plays_the_miss_sound_once(float dragUp, float dragSideways)
+    {
+        _game = GameHarness.Boot(new GameOptions { StartMode = 1 });
+        _game.StepUntil(() => Manager._eGameState == eGameState.GamePlay && GameObject.Find("BasketBall") is not null, 200, "the first shot of the round");
+        _game.StepSeconds(1f);
+
+        _game.Drag(new Vector2(640, 150), new Vector2(640 + dragSideways, 150 + dragUp), 6);
+        _game.StepUntil(() => RunStats.Misses + RunStats.Goals > 0, 600, "the shot to end");
+        _game.StepSeconds(2f);
+
+        Assert.Equal(1, RunStats.Misses);
+        Assert.Equal(1, RunStats.Screens.Count(s => s == "GoalMiss"));
+        Assert.Equal(1, RunStats.Sounds.GetValueOrDefault("CrowdGoalMiss"));
+    }
 }
