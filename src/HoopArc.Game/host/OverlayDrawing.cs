@@ -21,11 +21,27 @@ public static class OverlayDrawing
         Gui.ResetMatrix();
     }
 
-    public static void Panel(Rect where) => Gui.Box(where);
+    /// <summary>An opaque rounded panel with a lighter edge, so nothing behind it shows through its text.</summary>
+    public static void Panel(Rect where)
+    {
+        Gui.Box(where.Inflate(2), "", EdgeStyle);
+        Gui.Box(where, "", PanelStyle);
+    }
 
-    public static void Label(Rect where, string text) => Gui.Label(where, text);
+    public static void Label(Rect where, string text) => Gui.Label(where, text, LabelStyle);
+
+    public static void CentredLabel(Rect where, string text) => Gui.Label(where, text, CentredStyle);
 
     public static void Title(Rect where, string text) => Gui.Label(where, text, TitleStyle);
+
+    /// <summary>Grows the overlay's text with the window (the sizes are for 720 pixels of height).</summary>
+    public static void ScaleTo(int windowHeight)
+    {
+        float k = Math.Max(1f, windowHeight / 720f);
+        TitleStyle.FontSize = (int)MathF.Round(26 * k);
+        LabelStyle.FontSize = (int)MathF.Round(18 * k);
+        CentredStyle.FontSize = (int)MathF.Round(22 * k);
+    }
 
     /// <summary>Draws a button; true in the frame it is clicked.</summary>
     public static bool Button(Rect where, string text) => Gui.Button(where, text);
@@ -47,4 +63,8 @@ public static class OverlayDrawing
     }
 
     private static readonly GuiStyle TitleStyle = new() { FontSize = 26, Bold = true, Alignment = TextAnchor.UpperCenter };
+    private static readonly GuiStyle LabelStyle = new() { FontSize = 18 };
+    private static readonly GuiStyle CentredStyle = new() { FontSize = 22, Bold = true, Alignment = TextAnchor.MiddleCenter };
+    private static readonly GuiStyle PanelStyle = new() { Background = Color.Navy, Radius = 16 };
+    private static readonly GuiStyle EdgeStyle = new() { Background = Color.FromHex("#2C3E6B"), Radius = 18 };
 }

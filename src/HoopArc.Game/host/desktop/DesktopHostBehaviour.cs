@@ -23,6 +23,7 @@ public sealed class DesktopHostBehaviour : Behaviour
     {
         if (Host is null) return;
         int w = Screen.Width, h = Screen.Height;
+        OverlayDrawing.ScaleTo(h);
         using var depth = OverlayDrawing.AtDepth(OverlayDrawing.HostDepth);
         DrawBanner(Host.Ads.Banner, w, h);
         if (Host.Ads.Current is { IsOpen: true } ad) DrawAd(Host, ad, w, h);
@@ -42,30 +43,32 @@ public sealed class DesktopHostBehaviour : Behaviour
         var full = new Rect(0, 0, w, h);
         OverlayDrawing.Panel(full);
         OverlayDrawing.Title(new Rect(w * 0.5f - 300, h * 0.4f, 600, 60), ad.Title);
-        OverlayDrawing.Label(new Rect(w * 0.5f - 100, h * 0.55f, 200, 40), ad.CountdownText);
+        OverlayDrawing.CentredLabel(new Rect(w * 0.5f - 200, h * 0.55f, 400, 48), ad.CountdownText);
         if (OverlayDrawing.Button(new Rect(w - 140, 20, 120, 44), "Close")) host.Ads.CloseCurrent();
     }
 
     private static void DrawPanel(DesktopHost host, HostPanel panel, int w, int h)
     {
-        float width = MathF.Min(720, w - 40);
-        float lineHeight = 28;
-        float height = 110 + panel.Lines.Count * lineHeight;
+        // Laid out for 720 pixels of height and grown with the window, like the panel's text.
+        float k = Math.Max(1f, h / 720f);
+        float width = MathF.Min(720 * k, w - 40);
+        float lineHeight = 28 * k;
+        float height = 110 * k + panel.Lines.Count * lineHeight;
         var box = new Rect((w - width) * 0.5f, MathF.Max(10, (h - height) * 0.5f), width, height);
         OverlayDrawing.Panel(box);
-        OverlayDrawing.Title(new Rect(box.X + 20, box.Y + 12, width - 40, 34), panel.Title);
+        OverlayDrawing.Title(new Rect(box.X + 20 * k, box.Y + 12 * k, width - 40 * k, 34 * k), panel.Title);
         for (int i = 0; i < panel.Lines.Count; i++)
-            OverlayDrawing.Label(new Rect(box.X + 20, box.Y + 52 + i * lineHeight, width - 40, lineHeight), panel.Lines[i]);
-        float x = box.X + width - 20;
+            OverlayDrawing.Label(new Rect(box.X + 20 * k, box.Y + 52 * k + i * lineHeight, width - 40 * k, lineHeight), panel.Lines[i]);
+        float x = box.X + width - 20 * k;
         for (int i = panel.Buttons.Count - 1; i >= 0; i--)
         {
-            x -= 150;
-            if (OverlayDrawing.Button(new Rect(x, box.YMax - 52, 140, 40), panel.Buttons[i].Label))
+            x -= 150 * k;
+            if (OverlayDrawing.Button(new Rect(x, box.YMax - 52 * k, 140 * k, 40 * k), panel.Buttons[i].Label))
             {
                 panel.Buttons[i].Pressed();
                 break;
             }
-            x -= 10;
+            x -= 10 * k;
         }
     }
 }
