@@ -113,10 +113,8 @@ public class AndroidInterfaceHandler : ExternalInterfaceHandler
                 CallHost("shareScreen");
                 break;
             case eEXTERNAL_REQ_TYPE.StartLoadingScreen:
-                Enabled = true;
-                break;
             case eEXTERNAL_REQ_TYPE.StopLoadingScreen:
-                Enabled = false;
+                ShowLoadingScreen(eRequestType);
                 break;
             case eEXTERNAL_REQ_TYPE.GoogleAnalyticsScreen:
                 CallHost("analyticsScreen", strData);

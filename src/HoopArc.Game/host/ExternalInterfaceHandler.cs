@@ -169,10 +169,8 @@ public class ExternalInterfaceHandler : Behaviour
                 Log.Info("Direct Rate App Called");
                 break;
             case eEXTERNAL_REQ_TYPE.StartLoadingScreen:
-                Enabled = true;
-                break;
             case eEXTERNAL_REQ_TYPE.StopLoadingScreen:
-                Enabled = false;
+                ShowLoadingScreen(eRequestType);
                 break;
             case eEXTERNAL_REQ_TYPE.ShowOfferWall:
                 Answer(own, "OfferWall_true_20");
@@ -413,6 +411,9 @@ public class ExternalInterfaceHandler : Behaviour
     public virtual void CancelAllNotification() { }
 
     // ----- Loading overlay -----
+
+    /// <summary>The spinner is drawn while this handler is enabled: a start request shows it, a stop request hides it.</summary>
+    protected void ShowLoadingScreen(eEXTERNAL_REQ_TYPE request) => Enabled = request == eEXTERNAL_REQ_TYPE.StartLoadingScreen;
 
     protected override void OnGUI()
     {

@@ -15,46 +15,44 @@ public sealed class PlayerSelection : SelectionScreen
 
     public static PlayerSelection? _instance;
 
-    public Text? _TeCoins;
     public Text? _TePlayerDetails;
     public Text? _TeCost;
-    public Text? _TeBuyTextChange;
-    public int _iPlayerIndex;
     public int _iNumberOfPlayers = 5;
     public List<PlayerPreviewAnimation> _PlayerAnimation = new();
     public List<PlayerBuyInfo> _PlayerInfo = new();
-    public Button? _BBuyButton;
-    public Button? _BuWatchVideo;
     public string mPlayerString = "Player";
     public Image? _Watch;
     public Image? _VideoSymbl;
     public Text? _OrText;
     public Text? _WatchText;
-    public GameObject? _GOWatchVideoBtn;
-    public GameObject? _ORBtn;
     public string mUsesString = "Use";
 
     public PlayerSelection() => _instance = this;
 
-    public override int PageIndex { get => _iPlayerIndex; set => _iPlayerIndex = value; }
+    protected override ShopItemKind Kind => ShopItemKind.Player;
 
-    private int Count => _PlayerInfo.Count;
+    protected override int Count => _PlayerInfo.Count;
+
+    protected override int PriceOf(int page) => _PlayerInfo[page]._RequiredCoins;
+
+    protected override int UsesOf(int page) => _PlayerInfo[page]._UsageDetails;
+
+    protected override Text? ValueText => _TeCost;
+
+    protected override IEnumerable<Graphic?> VideoOfferParts => [_Watch, _VideoSymbl, _OrText, _WatchText];
 
     protected override void Start()
     {
-        InitializeChildGUI();
-        BeginEntry(null);
-        if (IsCustomBuild)
-        {
-            _ORBtn?.SetActive(false);
-            _GOWatchVideoBtn?.SetActive(false);
-        }
-        if (ObjectCollection.instance is { } registry) registry._PlayerSelectionScript = this;
+        base.Start();
         PlayerHandler._sinstance?.PlayerUsage();
-        if (_TeCoins is not null) GUIHandler._sinstance?.AddTextToList(_TeCoins);
         // The character pictures are interface images, drawn with the rest of this canvas by the interface camera.
         if (GetComponentInParent<Canvas>() is { } canvas && ObjectCollection.instance?._UICamera is { } camera) canvas.WorldCamera = camera;
         ChangePlayerAnimation(_iPlayerIndex);
+    }
+
+    protected override void Register()
+    {
+        if (ObjectCollection.instance is { } registry) registry._PlayerSelectionScript = this;
     }
 
     public override void OnPageShown(int page)
@@ -116,93 +114,18 @@ public sealed class PlayerSelection : SelectionScreen
         WriteValueLine(i);
     }
 
-    private void ShowSelected(int page)
-    {
-        SetBuyButton(false, "Selected");
-        VideoOffer(false);
-        WriteValueLine(page);
-    }
-
-    private void SetBuyButton(bool pressable, string label)
-    {
-        if (_BBuyButton is not null) _BBuyButton.Interactable = pressable && !IsWaitingForVideo;
-        if (_TeBuyTextChange is not null) _TeBuyTextChange.Value = label;
-    }
-
-    private void VideoOffer(bool on)
-    {
-        Show(_Watch, on);
-        if (_BuWatchVideo is not null) _BuWatchVideo.Interactable = on && !IsWaitingForVideo;
-        Show(_VideoSymbl, on);
-        Show(_OrText, on);
-        Show(_WatchText, on);
-    }
-
-    private void WriteValueLine(int page)
-    {
-        if (_TeCost is not null) _TeCost.Value = ShopLedger.ValueLine(ShopItemKind.Player, page, _PlayerInfo[page]._UsageDetails);
-    }
-
-    protected override void SetButtonsPressable(bool on)
-    {
-        _IsButtonInteractable = on;
-        if (!on)
-        {
-            if (_BBuyButton is not null) _BBuyButton.Interactable = false;
-            if (_BuWatchVideo is not null) _BuWatchVideo.Interactable = false;
-        }
-    }
-
-    public override void OnSelectedEvent(GUIItem pItem)
-    {
-        if (mbAnimating || _ScreenManager is null || !_IsButtonInteractable) return;
-        PlayClick();
-        if (TurnPage(pItem.Name)) return;
-        switch (pItem.Name)
-        {
-            case "Buy":
-                Buy();
-                break;
-            case "Watch":
-                if (!IsCustomBuild) WatchVideo();
-                break;
-            case "Back":
-                Back();
-                break;
-        }
-    }
-
-    private void Buy()
-    {
-        int i = _iPlayerIndex;
-        if (!ShopLedger.CanBeChosen(ShopItemKind.Player, i, Count)) return;
-        var info = _PlayerInfo[i];
-        bool done = ShopLedger.IsUnlocked(ShopItemKind.Player, i)
-            ? ShopLedger.TrySelect(ShopItemKind.Player, i, Count)
-            : ShopLedger.TryBuy(ShopItemKind.Player, i, Count, info._RequiredCoins, info._UsageDetails);
-        if (!done) return;
-        AfterChoice(i);
-    }
-
     /// <summary>Asks for a rewarded video that unlocks the character on show (never character 4).</summary>
-    public void WatchVideo()
+    public override void WatchVideo()
     {
         if (!ShopLedger.CanBeChosen(ShopItemKind.Player, _iPlayerIndex, Count)) return;
         Log.Info("Watch video");
-        AskForVideo(RewardedVideoFor.Player, AnalyticsEvents.VideoForPlayer, OnWatchVideoSuccessForPlayer);
+        AskForVideo(RewardedVideoFor.Player, AnalyticsEvents.VideoForPlayer, PayOutVideo);
     }
 
     /// <summary>The video asked for on this screen paid out: the character on show is chosen and, when locked, unlocked.</summary>
-    public void OnWatchVideoSuccessForPlayer() => OnWatchVideoSuccessForPlayer(_iPlayerIndex);
+    public void OnWatchVideoSuccessForPlayer() => PayOutVideo(_iPlayerIndex);
 
-    private void OnWatchVideoSuccessForPlayer(int page)
-    {
-        if (!ShopLedger.CanBeChosen(ShopItemKind.Player, page, Count)) return;
-        if (!ShopLedger.TryUnlockByVideo(ShopItemKind.Player, page, Count, _PlayerInfo[page]._UsageDetails)) return;
-        AfterChoice(page);
-    }
-
-    private void AfterChoice(int page)
+    protected override void AfterChoice(int page)
     {
         PlayerHandler._sinstance?.BasedOnPlayerSelection(page);
         PlayerHandler._sinstance?.PlayerUsage();

@@ -5,12 +5,19 @@ using HoopArc.Game.Host;
 namespace HoopArc.Game;
 
 /// <summary>
-/// What the ball and character screens share: the page on show, the buy and video buttons, one rewarded
+/// What the ball and character screens share: the page on show, buying and selecting, the buy and video buttons, one rewarded
 /// video request bound to the page it was asked for, the arrow buttons and the way back to where they came from.
 /// </summary>
 public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection, IUIImplementable
 {
     public HorizontalScrollSnap? _ScrollSnap;
+    public Text? _TeCoins;
+    public Text? _TeBuyTextChange;
+    public int _iPlayerIndex;
+    public Button? _BBuyButton;
+    public Button? _BuWatchVideo;
+    public GameObject? _GOWatchVideoBtn;
+    public GameObject? _ORBtn;
 
     protected RewardedVideoRequest? mVideoRequest;
     protected int mVideoPage = -1;
@@ -22,14 +29,123 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
 
     public bool IsWaitingForVideo => mVideoRequest is { IsPending: true };
 
-    public abstract int PageIndex { get; set; }
+    public int PageIndex { get => _iPlayerIndex; set => _iPlayerIndex = value; }
 
     public abstract void OnPageShown(int page);
 
-    /// <summary>The buy and video buttons can be pressed (and the back key acts) only while this is true.</summary>
-    protected abstract void SetButtonsPressable(bool on);
+    /// <summary>Asks for a rewarded video that unlocks the item on show.</summary>
+    public abstract void WatchVideo();
+
+    protected abstract ShopItemKind Kind { get; }
+
+    /// <summary>How many items the pages show.</summary>
+    protected abstract int Count { get; }
+
+    protected abstract int PriceOf(int page);
+
+    /// <summary>How many games buying or unlocking the item rents it for.</summary>
+    protected abstract int UsesOf(int page);
+
+    /// <summary>The line that shows the price or the uses left.</summary>
+    protected abstract Text? ValueText { get; }
+
+    /// <summary>The "or watch a video" parts shown next to the video button.</summary>
+    protected abstract IEnumerable<Graphic?> VideoOfferParts { get; }
+
+    /// <summary>An item was bought, selected or unlocked: apply it and show the page again.</summary>
+    protected abstract void AfterChoice(int page);
+
+    protected abstract void Register();
 
     protected abstract void Unregister();
+
+    protected override void Start()
+    {
+        InitializeChildGUI();
+        BeginEntry(null);
+        if (IsCustomBuild)
+        {
+            _ORBtn?.SetActive(false);
+            _GOWatchVideoBtn?.SetActive(false);
+        }
+        Register();
+        if (_TeCoins is not null) GUIHandler._sinstance?.AddTextToList(_TeCoins);
+    }
+
+    public override void OnSelectedEvent(GUIItem pItem)
+    {
+        if (mbAnimating || _ScreenManager is null || !_IsButtonInteractable) return;
+        PlayClick();
+        if (TurnPage(pItem.Name)) return;
+        switch (pItem.Name)
+        {
+            case "Buy":
+                Buy();
+                break;
+            case "Watch":
+                if (!IsCustomBuild) WatchVideo();
+                break;
+            case "Back":
+                Back();
+                break;
+        }
+    }
+
+    /// <summary>Selects the item on show when it is unlocked, else rents it for its price.</summary>
+    private void Buy()
+    {
+        int i = _iPlayerIndex;
+        if (!ShopLedger.CanBeChosen(Kind, i, Count)) return;
+        bool done = ShopLedger.IsUnlocked(Kind, i)
+            ? ShopLedger.TrySelect(Kind, i, Count)
+            : ShopLedger.TryBuy(Kind, i, Count, PriceOf(i), UsesOf(i));
+        // Not enough coins: the click was heard, nothing else changes.
+        if (!done) return;
+        AfterChoice(i);
+    }
+
+    /// <summary>A video watched to its end for <paramref name="page"/>: that item is selected and, when locked, unlocked.</summary>
+    protected void PayOutVideo(int page)
+    {
+        if (!ShopLedger.CanBeChosen(Kind, page, Count)) return;
+        if (!ShopLedger.TryUnlockByVideo(Kind, page, Count, UsesOf(page))) return;
+        AfterChoice(page);
+    }
+
+    /// <summary>The buy and video buttons can be pressed (and the back key acts) only while this is true.</summary>
+    private void SetButtonsPressable(bool on)
+    {
+        _IsButtonInteractable = on;
+        if (!on)
+        {
+            if (_BBuyButton is not null) _BBuyButton.Interactable = false;
+            if (_BuWatchVideo is not null) _BuWatchVideo.Interactable = false;
+        }
+    }
+
+    protected void ShowSelected(int page)
+    {
+        SetBuyButton(false, "Selected");
+        VideoOffer(false);
+        WriteValueLine(page);
+    }
+
+    protected void SetBuyButton(bool pressable, string label)
+    {
+        if (_BBuyButton is not null) _BBuyButton.Interactable = pressable && !IsWaitingForVideo;
+        if (_TeBuyTextChange is not null) _TeBuyTextChange.Value = label;
+    }
+
+    protected void VideoOffer(bool on)
+    {
+        if (_BuWatchVideo is not null) _BuWatchVideo.Interactable = on && !IsWaitingForVideo;
+        foreach (var part in VideoOfferParts) Show(part, on);
+    }
+
+    protected void WriteValueLine(int page)
+    {
+        if (ValueText is { } text) text.Value = ShopLedger.ValueLine(Kind, page, UsesOf(page));
+    }
 
     /// <summary>Page arrows for the mouse; the keys and the D-pad turn pages through the list itself.</summary>
     protected bool TurnPage(string item)

@@ -21,15 +21,6 @@ public static class InGameScreens
         Templates.Register("TimeOut", () => PopupTemplates.BuildCaption("TimeOut", "Time Up!", null, Color.Orange));
     }
 
-    internal static GameObject NewScreen<T>(string name, int order) where T : GUIItemsManager, new()
-    {
-        var root = GameObject.CreateUi(name);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<T>()._RenderingOrder = order;
-        return root;
-    }
-
     /// <summary>Entry from an offset (slide) with an ease-out; the element starts at the offset.</summary>
     internal static void SlideIn(GameObject element, Vector2 from, float delay, Color color)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HoopArc.Engine;
+using static HoopArc.Game.Content.ScreenLook;
 using static HoopArc.Game.GalleryWidgets;
 using static HoopArc.Game.Content.InGameScreens;
 

@@ -38,7 +38,7 @@ internal static class CreditsTemplate
 
     public static GameObject Build()
     {
-        var root = MenuLook.NewScreen<CreditsPage>(CreditsPage.ScreenName, 20);
+        var root = ScreenLook.NewScreen<CreditsPage>(CreditsPage.ScreenName, 20);
         var t = root.Transform;
         var screen = root.GetComponent<CreditsPage>()!;
         MenuLook.Shade(t, new Color(0, 0, 0, 0.55f));
@@ -81,7 +81,7 @@ internal static class CreditsTemplate
         var back = Button(ct, "Back", "Back", Color.Orange, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(220, 60), "arrow_left");
         screen._FirstSelectable = back.GetComponent<Engine.Button>();
 
-        MenuLook.SlideIn(card, Vector2.Zero, 0.6f, 0.3f, 0f, cardColor, MenuLook.BackEase());
+        MenuLook.SlideIn(card, Vector2.Zero, 0.6f, 0.3f, 0f, cardColor, ScreenLook.BackEase());
         return root;
     }
 }

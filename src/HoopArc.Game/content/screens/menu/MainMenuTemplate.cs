@@ -14,7 +14,7 @@ internal static class MainMenuTemplate
 
     public static GameObject Build()
     {
-        var root = MenuLook.NewScreen<MainMenuScript>(MainMenuScript.ScreenName, 0);
+        var root = ScreenLook.NewScreen<MainMenuScript>(MainMenuScript.ScreenName, 0);
         var t = root.Transform;
         var menu = root.GetComponent<MainMenuScript>()!;
         MenuLook.Shade(t, Color.Navy.WithAlpha(0.45f));
@@ -29,7 +29,7 @@ internal static class MainMenuTemplate
 
         // Coin balance, top right.
         var coins = Panel(t, "CoinsBadge", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(190, 56));
-        MenuLook.Icon(coins.Transform, "CoinIcon", "coin", new Vector2(0, 0.5f), new Vector2(10, 0), 40, Color.Gold);
+        ScreenLook.Icon(coins.Transform, "CoinIcon", "coin", new Vector2(0, 0.5f), new Vector2(10, 0), 40, Color.Gold);
         var coinText = Label(coins.Transform, "CoinsText", " 0", 28, true, TextAnchor.MiddleRight, Color.Gold);
         Rect(coinText.GameObject).OffsetMin = new Vector2(56, 0);
         Rect(coinText.GameObject).OffsetMax = new Vector2(-16, 0);
@@ -48,7 +48,7 @@ internal static class MainMenuTemplate
         menu._AWCArcade = MenuLook.Pulse(arcade, 0.035f, 1.6f);
         menu._AWCTime = MenuLook.Pulse(time, 0.035f, 1.6f);
         menu._FirstSelectable = arcade.GetComponent<Engine.Button>();
-        MenuLook.SlideIn(modes, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, MenuLook.BackEase());
+        MenuLook.SlideIn(modes, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, ScreenLook.BackEase());
 
         // Doors to the other screens.
         var doors = MenuLook.Group(t, "DoorsRow", new Vector2(0.5f), new Vector2(0, -150), new Vector2(5 * DoorStep, 64));

@@ -19,15 +19,6 @@ public static class MenuScreens
 /// <summary>Shared pieces of the entry screens' look and motion.</summary>
 internal static class MenuLook
 {
-    public static GameObject NewScreen<T>(string name, int order) where T : GUIItemsManager, new()
-    {
-        var root = GameObject.CreateUi(name);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<T>()._RenderingOrder = order;
-        return root;
-    }
-
     /// <summary>A full-screen colour behind the screen's content that takes no presses.</summary>
     public static Image Shade(Transform parent, Color color)
     {
@@ -68,9 +59,6 @@ internal static class MenuLook
             animator.AddAnimationState(State(rt, type, rt.AnchoredPosition3D + new Vector3(0, -20, 0), new Vector3(0.96f, 0.96f, 1f), shown.WithAlpha(0f), time));
     }
 
-    /// <summary>The popups' pop: overshoots a little, then settles.</summary>
-    public static AnimationCurve BackEase() => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.7f, 1.1f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
-
     /// <summary>A looping scale pulse (grows by <paramref name="amount"/> and back every <paramref name="period"/> seconds).</summary>
     public static AnimationWithCurves_UI Pulse(GameObject go, float amount, float period)
     {
@@ -88,15 +76,4 @@ internal static class MenuLook
     {
         PostWrap = CurveWrapMode.Loop,
     };
-
-    /// <summary>A small icon that takes no presses.</summary>
-    public static Image Icon(Transform parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Color color)
-    {
-        var go = Element(parent, name, anchor, position, new Vector2(size, size));
-        var image = go.AddComponent<Image>();
-        image.Sprite = UiSprites.Icon(icon);
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
 }

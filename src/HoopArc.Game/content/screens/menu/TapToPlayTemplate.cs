@@ -12,7 +12,7 @@ internal static class TapToPlayTemplate
 {
     public static GameObject Build()
     {
-        var root = MenuLook.NewScreen<TapToPlay>(TapToPlay.ScreenName, 0);
+        var root = ScreenLook.NewScreen<TapToPlay>(TapToPlay.ScreenName, 0);
         var t = root.Transform;
         var screen = root.GetComponent<TapToPlay>()!;
 

@@ -15,7 +15,7 @@ internal static class DailyRewardsTemplate
 
     public static GameObject Build()
     {
-        var root = InGameScreens.NewScreen<DailyRewardsScript>(DailyRewardsScript.ScreenName, RewardScreens.DailyRewardsOrder);
+        var root = ScreenLook.NewScreen<DailyRewardsScript>(DailyRewardsScript.ScreenName, RewardScreens.DailyRewardsOrder);
         var t = root.Transform;
         var screen = root.GetComponent<DailyRewardsScript>()!;
         RewardLook.Shade(t, 0.6f);
@@ -77,7 +77,7 @@ internal static class DailyRewardsTemplate
         button.TargetGraphic = image;
         var tt = tile.Transform;
         InGameScreens.Caption(tt, name + "Day", "Day " + (index + 1), 24, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(140, 32));
-        MenuLook.Icon(tt, name + "Coin", "coin", new Vector2(0.5f), new Vector2(0, -2), 56, Color.Gold);
+        ScreenLook.Icon(tt, name + "Coin", "coin", new Vector2(0.5f), new Vector2(0, -2), 56, Color.Gold);
         InGameScreens.Caption(tt, name + "Reward", reward.ToString(), 28, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(140, 36)).GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.35f);
         tile.AddComponent<GUIItemButton>();
         return image;

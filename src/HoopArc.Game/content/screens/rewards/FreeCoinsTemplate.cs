@@ -14,7 +14,7 @@ internal static class FreeCoinsTemplate
 
     public static GameObject Build()
     {
-        var root = InGameScreens.NewScreen<FreeCoinsScript>(FreeCoinsScript.ScreenName, RewardScreens.FreeCoinsOrder);
+        var root = ScreenLook.NewScreen<FreeCoinsScript>(FreeCoinsScript.ScreenName, RewardScreens.FreeCoinsOrder);
         var t = root.Transform;
         var screen = root.GetComponent<FreeCoinsScript>()!;
         RewardLook.Shade(t, 0.5f);

@@ -42,7 +42,7 @@ internal static class RewardLook
     public static Text Balance(Transform parent)
     {
         var badge = Panel(parent, "CoinsBadge", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(190, 56));
-        MenuLook.Icon(badge.Transform, "CoinIcon", "coin", new Vector2(0, 0.5f), new Vector2(10, 0), 40, Color.Gold);
+        ScreenLook.Icon(badge.Transform, "CoinIcon", "coin", new Vector2(0, 0.5f), new Vector2(10, 0), 40, Color.Gold);
         var text = Label(badge.Transform, "CoinsText", " 0", 28, true, TextAnchor.MiddleRight, Color.Gold);
         Rect(text.GameObject).OffsetMin = new Vector2(56, 0);
         Rect(text.GameObject).OffsetMax = new Vector2(-16, 0);
@@ -91,7 +91,7 @@ internal static class RewardLook
     public static Text Amount(Transform parent, string name, string icon, Color iconColor, string value, Vector2 position, int size = 44)
     {
         var row = Element(parent, name, new Vector2(0.5f), position, new Vector2(240, 60));
-        MenuLook.Icon(row.Transform, name + "Icon", icon, new Vector2(0, 0.5f), new Vector2(24, 0), 52, iconColor);
+        ScreenLook.Icon(row.Transform, name + "Icon", icon, new Vector2(0, 0.5f), new Vector2(24, 0), 52, iconColor);
         var text = Label(row.Transform, name + "Value", value, size, true, TextAnchor.MiddleLeft, Color.Gold);
         Rect(text.GameObject).OffsetMin = new Vector2(90, 0);
         text.Wrap = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HoopArc.Engine;
 using static HoopArc.Game.Content.RoundEndScreens;
+using static HoopArc.Game.Content.ScreenLook;
 using static HoopArc.Game.GalleryWidgets;
 
 namespace HoopArc.Game.Content;

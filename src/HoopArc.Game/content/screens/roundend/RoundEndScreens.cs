@@ -1,5 +1,6 @@
 using System.Numerics;
 using HoopArc.Engine;
+using static HoopArc.Game.Content.ScreenLook;
 using static HoopArc.Game.GalleryWidgets;
 
 namespace HoopArc.Game.Content;
@@ -12,15 +13,6 @@ public static class RoundEndScreens
         Templates.Register(Revive.ScreenName, BuildRevive);
         Templates.Register(NoCoinPopup.ScreenName, BuildNoCoinPopup);
         Templates.Register(GameoverScript.ScreenName, GameoverLayout.Build);
-    }
-
-    internal static GameObject NewScreen<T>(string name, int order) where T : GUIItemsManager, new()
-    {
-        var root = GameObject.CreateUi(name);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<T>()._RenderingOrder = order;
-        return root;
     }
 
     internal static void Shade(Transform parent, float alpha)
@@ -36,7 +28,7 @@ public static class RoundEndScreens
         var rt = Rect(card);
         var color = card.GetComponent<Image>()!.Color;
         var animator = card.AddComponent<GUIAnimator>();
-        var back = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.7f, 1.1f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+        var back = BackEase();
         foreach (var (enter, exit) in new[] { (eAnimatedStateType.LSPostEnter, eAnimatedStateType.LSPostExit), (eAnimatedStateType.PTPostEnter, eAnimatedStateType.PTPostExit) })
         {
             animator.AddAnimationState(State(rt, enter, rt.AnchoredPosition3D, Vector3.One, color, 0.3f, 0f, back));
@@ -59,16 +51,6 @@ public static class RoundEndScreens
         var label = Label(parent, name, text, size, bold, alignment, color);
         Rect(label.GameObject).At(anchor, position, box);
         return label;
-    }
-
-    internal static Image Icon(Transform parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Color color)
-    {
-        var go = Element(parent, name, anchor, position, new Vector2(size, size));
-        var image = go.AddComponent<Image>();
-        image.Sprite = UiSprites.Icon(icon);
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
     }
 
     // ----- Revive -----

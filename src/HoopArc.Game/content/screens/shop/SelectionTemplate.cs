@@ -95,7 +95,7 @@ internal static class SelectionTemplate
 
     private static Parts Common<T>(string name, string title, string pageKey) where T : GUIItemsManager, new()
     {
-        var root = MenuLook.NewScreen<T>(name, ShopScreens.ShopOrder);
+        var root = ScreenLook.NewScreen<T>(name, ShopScreens.ShopOrder);
         var t = root.Transform;
         MenuLook.Shade(t, Color.Navy.WithAlpha(0.6f));
         ShopLook.Title(t, title);
@@ -104,7 +104,7 @@ internal static class SelectionTemplate
 
         var card = Panel(t, "Card", new Vector2(0.5f), new Vector2(0, -20), new Vector2(820, 560));
         var ct = card.Transform;
-        MenuLook.SlideIn(card, new Vector2(0, -40), 0.92f, 0.45f, 0.05f, Color.PanelBackground, MenuLook.BackEase());
+        MenuLook.SlideIn(card, new Vector2(0, -40), 0.92f, 0.45f, 0.05f, Color.PanelBackground, ScreenLook.BackEase());
         MenuLook.FadeOut(card, Color.PanelBackground, 0.2f);
 
         // The paged list: a clipped viewport the pointer drags, holding one page per item.

@@ -52,7 +52,7 @@ internal static class ShopLook
     public static Text CoinsBadge(Transform t)
     {
         var coins = Panel(t, "CoinsBadge", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(190, 56));
-        MenuLook.Icon(coins.Transform, "CoinIcon", "coin", new Vector2(0, 0.5f), new Vector2(10, 0), 40, Color.Gold);
+        ScreenLook.Icon(coins.Transform, "CoinIcon", "coin", new Vector2(0, 0.5f), new Vector2(10, 0), 40, Color.Gold);
         var coinText = Label(coins.Transform, "CoinsText", " 0", 28, true, TextAnchor.MiddleRight, Color.Gold);
         Rect(coinText.GameObject).OffsetMin = new Vector2(56, 0);
         Rect(coinText.GameObject).OffsetMax = new Vector2(-16, 0);
@@ -89,7 +89,7 @@ internal static class ShopPageTemplate
 {
     public static GameObject Build()
     {
-        var root = MenuLook.NewScreen<Shop>(Shop.ScreenName, ShopScreens.ShopOrder);
+        var root = ScreenLook.NewScreen<Shop>(Shop.ScreenName, ShopScreens.ShopOrder);
         var t = root.Transform;
         var shop = root.GetComponent<Shop>()!;
         MenuLook.Shade(t, Color.Navy.WithAlpha(0.6f));
@@ -122,14 +122,14 @@ internal static class ShopPageTemplate
         label.GetComponent<Text>()!.FontSize = 36;
         var note = Label(tile.Transform, name + "Detail", detail, 20, false, TextAnchor.MiddleCenter, Color.Navy);
         Rect(note.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(-20, 30));
-        MenuLook.SlideIn(tile, new Vector2(0, -80), 0.9f, 0.45f, x < 0 ? 0.05f : 0.12f, color, MenuLook.BackEase());
+        MenuLook.SlideIn(tile, new Vector2(0, -80), 0.9f, 0.45f, x < 0 ? 0.05f : 0.12f, color, ScreenLook.BackEase());
         MenuLook.FadeOut(tile, color, 0.2f);
         return tile;
     }
 
     private static AnimationWithCurves_UI Coin(Transform t, string name, Vector2 at, float size, float period)
     {
-        var coin = MenuLook.Icon(t, name, "coin", new Vector2(0.5f), at, size, Color.Gold);
+        var coin = ScreenLook.Icon(t, name, "coin", new Vector2(0.5f), at, size, Color.Gold);
         return MenuLook.Pulse(coin.GameObject, 0.12f, period);
     }
 }
@@ -139,7 +139,7 @@ internal static class CurrentSelectionTemplate
 {
     public static GameObject Build()
     {
-        var root = MenuLook.NewScreen<CurrentSelectionScript>(CurrentSelectionScript.ScreenName, ShopScreens.ShopOrder);
+        var root = ScreenLook.NewScreen<CurrentSelectionScript>(CurrentSelectionScript.ScreenName, ShopScreens.ShopOrder);
         var t = root.Transform;
         var screen = root.GetComponent<CurrentSelectionScript>()!;
         MenuLook.Shade(t, Color.Navy.WithAlpha(0.6f));
@@ -150,7 +150,7 @@ internal static class CurrentSelectionTemplate
         var player = Button(ct, "Player_Change", "Character", Color.Teal, new Vector2(0.5f), new Vector2(-170, 50), new Vector2(300, 110), "player");
         Button(ct, "Ball_Change", "Ball", Color.Teal, new Vector2(0.5f), new Vector2(170, 50), new Vector2(300, 110), "ball");
         Button(ct, "Next", "Play", Color.Orange, new Vector2(0.5f), new Vector2(0, -90), new Vector2(640, 90), "play");
-        MenuLook.SlideIn(card, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, MenuLook.BackEase());
+        MenuLook.SlideIn(card, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, ScreenLook.BackEase());
         screen._FirstSelectable = player.GetComponent<Engine.Button>();
         ShopLook.Hint(t, "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to go back");
         return root;
