@@ -40,18 +40,9 @@ public static class GalleryScene
         GalleryScreen.Popups = popups;
     }
 
-    private static GameObject NewScreen<T>(string name, int order) where T : GUIItemsManager, new()
-    {
-        var root = GameObject.CreateUi(name);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<T>()._RenderingOrder = order;
-        return root;
-    }
-
     private static GameObject BuildMain()
     {
-        var root = NewScreen<GalleryScreen>(ScreenName, 0);
+        var root = Content.ScreenLook.NewScreen<GalleryScreen>(ScreenName, 0);
         var t = root.Transform;
         var screen = root.GetComponent<GalleryScreen>()!;
 
@@ -204,7 +195,7 @@ public static class GalleryScene
 
     private static GameObject BuildPopup()
     {
-        var root = NewScreen<GalleryPopup>(PopupName, 10);
+        var root = Content.ScreenLook.NewScreen<GalleryPopup>(PopupName, 10);
         var t = root.Transform;
         var shade = GameObject.CreateUi("Shade", t);
         Rect(shade).Stretch();
