@@ -68,7 +68,13 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
-    public void Render(EngineRuntime runtime) => runtime.Ui.Draw();
+    public void Render(EngineRuntime runtime)
+    {
+        // Nothing is drawn here, but cameras that draw into textures still report a (blank) picture each frame.
+        foreach (var camera in RenderSystem.Of(runtime).Cameras)
+            if (camera.TargetTexture is { } target && camera.IsActiveAndEnabled) target.MarkRendered(withPixels: false);
+        runtime.Ui.Draw();
+    }
 
     public IUiPainter? UiPainter => null;
 

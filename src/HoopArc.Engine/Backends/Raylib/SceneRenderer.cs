@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly GpuResources _gpu;
+    private readonly RenderTargets _targets = new();
     private readonly Rc.Shader _lit;
     private readonly Rc.Shader _depth;
     private Rc.Material _litMaterial;
@@ -87,18 +88,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = _hasShadowMap && shadowStrength > 0f;
         if (shadows) DrawShadowMap(scene, light!, cameras);
 
+        // Pictures first (shop cards and the like, unshadowed: they are staged away from the court), then the screen.
         foreach (var camera in cameras)
         {
-            if (!camera.IsActiveAndEnabled) continue;
+            if (!camera.IsActiveAndEnabled || camera.TargetTexture is not { } target) continue;
+            if (!_targets.Begin(target)) continue;
+            DrawCamera(scene, camera, light, 0f, target.Width, target.Height);
+            _targets.End(target);
+        }
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsActiveAndEnabled || camera.TargetTexture is not null) continue;
             DrawCamera(scene, camera, light, shadows ? shadowStrength : 0f, width, height);
         }
     }
+
+    /// <summary>Render textures now on the GPU.</summary>
+    public int TargetCount => _targets.Count;
+
+    public void EndFrame() => _targets.EndFrame();
 
     private void DrawShadowMap(RenderSystem scene, Light light, IReadOnlyList<Camera> cameras)
     {
         int mask = 0;
         foreach (var c in cameras)
-            if (c.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) mask |= c.CullingMask;
+            if (c.TargetTexture is null && c.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) mask |= c.CullingMask;
         if (mask == 0 && cameras.Count > 0) mask = cameras[0].CullingMask;
 
         var (view, projection) = GlMatrices.LightFit(light.Direction, RenderSettings.ShadowArea);
@@ -167,6 +181,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
         Set("shadowStrength", shadowStrength);
         Set("shadowTexel", 1f / _shadowSize);
+        Set("rimLightColor", Rgb(camera.RimLightColor));
+        Set("rimLightDir", camera.RimLightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(camera.RimLightDirection) : -Vector3.UnitZ);
         RL.SetShaderValueMatrix(_lit, Loc("lightVP"), GlMatrices.ToRaylib(_lightViewProjection));
         _litMaterial.Maps[(int)Rc.MaterialMapIndex.Metalness].Texture = shadowStrength > 0f ? _shadowTarget.Depth : default;
 
@@ -345,6 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         }
         // The materials' shaders are unloaded here; their map arrays are freed without touching textures we own.
+        _targets.Dispose();
         RL.UnloadShader(_lit);
         RL.UnloadShader(_depth);
         RL.MemFree(_litMaterial.Maps);

@@ -54,6 +54,8 @@ internal static class Shaders
         uniform float gloss;
         uniform float rimWidth;
         uniform float emission;
+        uniform vec3 rimLightColor;
+        uniform vec3 rimLightDir;
         out vec4 finalColor;
 
         float shadowed(vec3 n, vec3 l)
@@ -88,6 +90,12 @@ internal static class Shaders
                 {
                     float rim = smoothstep(1.0 - rimWidth, 1.0, 1.0 - max(dot(n, v), 0.0));
                     color += rim * vec3(1.0, 0.85, 0.55);
+                }
+                if (rimLightColor.r + rimLightColor.g + rimLightColor.b > 0.0)
+                {
+                    // A light from behind the subject: it catches the edges that turn away from the camera.
+                    float edge = 1.0 - max(dot(n, v), 0.0);
+                    color += rimLightColor * edge * edge * max(dot(n, -rimLightDir), 0.0);
                 }
                 color += base.rgb * emission;
             }
