@@ -93,9 +93,11 @@ internal static class Shaders
                 }
                 if (rimLightColor.r + rimLightColor.g + rimLightColor.b > 0.0)
                 {
-                    // A light from behind the subject: it catches the edges that turn away from the camera.
+                    // A light from behind the subject outlines it, brightest on the side it comes from; floors
+                    // and other upward faces are left alone.
                     float edge = 1.0 - max(dot(n, v), 0.0);
-                    color += rimLightColor * edge * edge * max(dot(n, -rimLightDir), 0.0);
+                    float upright = 1.0 - max(n.y, 0.0);
+                    color += rimLightColor * pow(edge, 2.5) * upright * upright * (0.35 + 0.65 * max(dot(n, -rimLightDir), 0.0));
                 }
                 color += base.rgb * emission;
             }

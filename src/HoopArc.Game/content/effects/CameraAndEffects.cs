@@ -41,6 +41,7 @@ public static class CameraAndEffects
         var particles = registry.GameObject.AddComponent<ParticleHandler>();
         particles._GoRingflamePArticle = burst;
         particles._GoRingFlame = ringFire;
+        particles._GoBallFire = RingFireVisuals.BallFire();
 
         var mode = registry.GameObject.GetComponent<GameModeHandler>();
         if (mode is not null) mode._CameraMovingScript = flyThrough;
@@ -59,6 +60,7 @@ public static class CameraAndEffects
             camera.ClearFlags = source.ClearFlags;
             camera.BackgroundColor = source.BackgroundColor;
             camera.Depth = source.Depth;
+            camera.CullingMask = source.CullingMask;
         }
         registry._GoMovingCam = movingCamera;
         registry._GoMainCam = gameplayCamera;

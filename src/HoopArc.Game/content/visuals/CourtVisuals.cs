@@ -8,7 +8,7 @@ public sealed record CourtObjects(GameObject Root, GameObject Floor, GameObject 
 
 /// <summary>
 /// An indoor arena: a 28 x 15 m wooden floor with painted markings, darker surroundings, and stands with
-/// a crowd on three sides. The basket at (0, 0, 0) stands 1.575 m in from the +z baseline and the
+/// a crowd on all four sides. The basket at (0, 0, 0) stands 1.575 m in from the +z baseline and the
 /// court runs toward -z.
 /// </summary>
 public static class CourtVisuals
@@ -25,7 +25,6 @@ public static class CourtVisuals
     private const float LineHalfWidth = 0.03f;
 
     private static Texture2D? s_floorTexture;
-    private static Texture2D? s_crowdTexture;
 
     public static CourtObjects Build(Transform? parent = null)
     {
@@ -39,7 +38,7 @@ public static class CourtVisuals
         surroundMat.SetFloat("_Glossiness", 0.1f);
         var surround = VisualParts.Draw("Surround", root.Transform, MeshGenerator.Plane(80f, 80f), surroundMat, new Vector3(0f, -0.01f, CentreZ), castShadows: false);
 
-        var stands = BuildStands(root.Transform);
+        var stands = ArenaStands.Build(root.Transform);
         return new CourtObjects(root, floor, surround, stands);
     }
 
@@ -130,93 +129,4 @@ public static class CourtVisuals
         return ax < keyHalf && d < freeThrow ? Mark.Paint : Mark.None;
     }
 
-    // ----- Stands and crowd -----
-
-    public static Texture2D CrowdTexture => s_crowdTexture ??= MakeCrowdTexture();
-
-    private static Texture2D MakeCrowdTexture()
-    {
-        const int w = 256, h = 64;
-        var tex = new Texture2D(w, h, "Crowd") { MipMaps = true };
-        var background = Color.FromHex("#1B1E28");
-        tex.Fill(background);
-        Color[] shirts = { Color.Orange, Color.Teal, Color.Red, Color.White, Color.FromHex("#3A5BA0"), Color.Gold, Color.FromHex("#6B7A8F") };
-        Color[] skins = { Color.FromHex("#F1C27D"), Color.FromHex("#C68642"), Color.FromHex("#8D5524"), Color.FromHex("#E0AC69") };
-        const int people = 7;
-        for (int i = 0; i < people; i++)
-        {
-            float cx = (i + 0.5f) * w / people + (VisualParts.Hash(i, 1) - 0.5f) * 10f;
-            float bodyTop = 30f + VisualParts.Hash(i, 2) * 8f;
-            var shirt = shirts[(int)(VisualParts.Hash(i, 3) * shirts.Length)];
-            var skin = skins[(int)(VisualParts.Hash(i, 4) * skins.Length)];
-            bool armsUp = VisualParts.Hash(i, 5) > 0.6f;
-            for (int y = 0; y < h; y++)
-            {
-                for (int x = 0; x < w; x++)
-                {
-                    float dx = x - cx;
-                    if (dx > w / 2f) dx -= w;
-                    if (dx < -w / 2f) dx += w;
-                    // Shoulders round off toward the top of the body.
-                    float bodyHalf = 13f - MathF.Max(0f, y - (bodyTop - 6f)) * 0.9f;
-                    if (y <= bodyTop && MathF.Abs(dx) < bodyHalf) tex.SetPixel(x, y, shirt * (0.85f + 0.15f * y / bodyTop));
-                    float hy = y - (bodyTop + 8f);
-                    if (dx * dx + hy * hy < 49f) tex.SetPixel(x, y, skin);
-                    if (armsUp && y > bodyTop - 4f && y < bodyTop + 18f && (MathF.Abs(dx - 14f) < 2.5f || MathF.Abs(dx + 14f) < 2.5f)) tex.SetPixel(x, y, skin);
-                }
-            }
-        }
-        tex.Apply();
-        return tex;
-    }
-
-    private static GameObject BuildStands(Transform parent)
-    {
-        var root = VisualParts.Empty("Stands", parent, Vector3.Zero);
-        var tiers = new MeshBuilder();
-        var crowd = new MeshBuilder();
-        var unitBox = MeshGenerator.Box(1f, 1f, 1f);
-        const int tierCount = 5;
-        const float step = 0.5f, depth = 0.9f;
-        var seat = Color.FromHex("#252B3B");
-        var seatLight = Color.FromHex("#2F3750");
-
-        // Each stand: a start point on the court side, the direction along it, and the outward direction.
-        var stands = new (Vector3 Start, Vector3 Along, Vector3 Out, float Length)[]
-        {
-            (new Vector3(-17f, 0f, BaselineZ + 3.2f), Vector3.UnitX, Vector3.UnitZ, 34f),
-            (new Vector3(Width / 2f + 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, Vector3.UnitX, Length + 6f),
-            (new Vector3(-Width / 2f - 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, -Vector3.UnitX, Length + 6f),
-        };
-        foreach (var (start, along, outward, length) in stands)
-        {
-            for (int t = 0; t < tierCount; t++)
-            {
-                float height = step * (t + 1);
-                var centre = start + along * (length / 2f) + outward * (depth * (t + 0.5f)) + new Vector3(0f, height / 2f, 0f);
-                var size = Abs(along * length + outward * depth) + new Vector3(0f, height, 0f);
-                tiers.Append(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), t % 2 == 0 ? seat : seatLight);
-                // A band of spectators standing on the tier, facing the court.
-                var bandCentre = start + along * (length / 2f) + outward * (depth * (t + 0.55f)) + new Vector3(0f, height + 0.45f, 0f);
-                crowd.Quad(bandCentre, along * (length / 2f), new Vector3(0f, 0.45f, 0f), -outward, Vector2.Zero, new Vector2(length / 3.2f, 1f));
-            }
-            var wallCentre = start + along * (length / 2f) + outward * (depth * tierCount + 0.3f) + new Vector3(0f, 3.5f, 0f);
-            tiers.Append(unitBox, Matrix4x4.CreateScale(Abs(along * length + outward * 0.6f) + new Vector3(0f, 7f, 0f)) * Matrix4x4.CreateTranslation(wallCentre), Color.FromHex("#161923"));
-        }
-
-        // An advertising board along the baseline, orange band on navy.
-        var board = new MeshBuilder();
-        board.Append(unitBox, Matrix4x4.CreateScale(14f, 0.8f, 0.12f) * Matrix4x4.CreateTranslation(0f, 0.4f, BaselineZ + 2.2f), Color.Navy);
-        board.Append(unitBox, Matrix4x4.CreateScale(13.6f, 0.18f, 0.02f) * Matrix4x4.CreateTranslation(0f, 0.45f, BaselineZ + 2.13f), Color.Orange);
-
-        VisualParts.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), VisualParts.VertexColored("Stands", 0.05f), Vector3.Zero, castShadows: false);
-        var crowdMat = new Material("Crowd", Color.White) { MainTexture = CrowdTexture };
-        VisualParts.Draw("Crowd", root.Transform, crowd.ToMesh("Crowd"), crowdMat, Vector3.Zero, castShadows: false);
-        var boardMat = VisualParts.VertexColored("AdBoard", 0.4f);
-        boardMat.SetFloat("_Emission", 0.5f);
-        VisualParts.Draw("AdBoard", root.Transform, board.ToMesh("AdBoard"), boardMat, Vector3.Zero, castShadows: false);
-        return root;
-    }
-
-    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

@@ -1,0 +1,222 @@
+using System.Numerics;
+using HoopArc.Engine;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>
+/// The stands on all four sides of the court: stepped tiers with seat rows, a dark wall behind, and a crowd
+/// of low-poly figures (varied shirts, skin, hair, size, seated or standing) in a few sections per stand that
+/// <see cref="ArenaCrowd"/> sways and makes cheer. Everything here is unlit with its shading baked into vertex
+/// colours, and casts no shadow: it is backdrop, cheap to draw.
+/// </summary>
+internal static class ArenaStands
+{
+    public const int TierCount = 5;
+    public const int SectionsPerStand = 4;
+    private const float Step = 0.5f, Depth = 0.9f, Spacing = 0.72f;
+
+    private static readonly Vector3 BakedLight = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
+
+    private static readonly Color[] Shirts =
+    {
+        Color.Orange, Color.Orange, Color.White, Color.White, Color.Teal, Color.Red, Color.FromHex("#3A5BA0"), Color.Gold,
+        Color.FromHex("#6B7A8F"), Color.FromHex("#2451B7"), Color.FromHex("#6C4AB6"), Color.FromHex("#1B1B1B"), Color.FromHex("#8FD694"),
+    };
+    private static readonly Color[] Skins = { Color.FromHex("#F1C27D"), Color.FromHex("#E0AC69"), Color.FromHex("#C68642"), Color.FromHex("#8D5524"), Color.FromHex("#5E3A22") };
+    private static readonly Color[] Hair = { Color.FromHex("#1E1510"), Color.FromHex("#3B2414"), Color.FromHex("#7A4A22"), Color.FromHex("#D9B15E"), Color.FromHex("#9A9A9A") };
+
+    /// <summary>One stand: where it starts on the court side, the way along it, the way out from the court, its length and tiers.</summary>
+    private readonly record struct StandSide(Vector3 Start, Vector3 Along, Vector3 Out, float Length, int Tiers);
+
+    public static GameObject Build(Transform parent)
+    {
+        var root = VisualParts.Empty("Stands", parent, Vector3.Zero);
+        var crowd = root.AddComponent<ArenaCrowd>();
+        const float w = CourtVisuals.Width, baseline = CourtVisuals.BaselineZ, far = CourtVisuals.FarBaselineZ;
+        var stands = new StandSide[]
+        {
+            new(new Vector3(-17f, 0f, baseline + 3.2f), Vector3.UnitX, Vector3.UnitZ, 34f, TierCount),
+            new(new Vector3(w / 2f + 3f, 0f, baseline + 3f), -Vector3.UnitZ, Vector3.UnitX, CourtVisuals.Length + 6f, TierCount),
+            new(new Vector3(-w / 2f - 3f, 0f, far - 3f), Vector3.UnitZ, -Vector3.UnitX, CourtVisuals.Length + 6f, TierCount),
+            new(new Vector3(17f, 0f, far - 3.2f), -Vector3.UnitX, -Vector3.UnitZ, 34f, TierCount - 1),
+        };
+
+        var tiers = new MeshBuilder();
+        for (int s = 0; s < stands.Length; s++)
+        {
+            AddTiers(tiers, stands[s]);
+            AddCrowd(root.Transform, crowd, stands[s], s);
+        }
+        AddAdBoard(tiers);
+        var tierMaterial = new Material("Stands", Color.White, RenderMode.Unlit);
+        var tierObject = VisualParts.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), tierMaterial, Vector3.Zero, castShadows: false);
+        tierObject.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
+        return root;
+    }
+
+    // ----- Tiers, seats, wall and boards -----
+
+    private static void AddTiers(MeshBuilder b, StandSide stand)
+    {
+        var seat = Color.FromHex("#202637");
+        var seatLight = Color.FromHex("#283047");
+        var backrest = Color.FromHex("#1A3A5C");
+        for (int t = 0; t < stand.Tiers; t++)
+        {
+            float height = Step * (t + 1);
+            var centre = stand.Start + stand.Along * (stand.Length / 2f) + stand.Out * (Depth * (t + 0.5f)) + new Vector3(0f, height / 2f, 0f);
+            Box(b, centre, Abs(stand.Along * stand.Length + stand.Out * Depth) + new Vector3(0f, height, 0f), t % 2 == 0 ? seat : seatLight);
+            // A row of seat backs along the tier's front edge hides the spectators' legs.
+            var rowCentre = stand.Start + stand.Along * (stand.Length / 2f) + stand.Out * (Depth * t + 0.12f) + new Vector3(0f, height + 0.14f, 0f);
+            Box(b, rowCentre, Abs(stand.Along * stand.Length + stand.Out * 0.08f) + new Vector3(0f, 0.28f, 0f), backrest * (0.8f + 0.05f * t));
+        }
+        var wallCentre = stand.Start + stand.Along * (stand.Length / 2f) + stand.Out * (Depth * stand.Tiers + 0.3f) + new Vector3(0f, 3.5f, 0f);
+        Box(b, wallCentre, Abs(stand.Along * stand.Length + stand.Out * 0.6f) + new Vector3(0f, 7f, 0f), Color.FromHex("#141722"));
+    }
+
+    private static void AddAdBoard(MeshBuilder b)
+    {
+        float z = CourtVisuals.BaselineZ + 2.2f;
+        Box(b, new Vector3(0f, 0.4f, z), new Vector3(14f, 0.8f, 0.12f), Color.Navy * 1.3f, bake: false);
+        Box(b, new Vector3(0f, 0.45f, z - 0.07f), new Vector3(13.6f, 0.18f, 0.02f), Color.Orange, bake: false);
+    }
+
+    private static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color color, bool bake = true)
+    {
+        var box = MeshGenerator.Box(size);
+        if (bake) Bake(box, color);
+        else box.Colors = Enumerable.Repeat(color, box.VertexCount).ToArray();
+        b.Append(box, Matrix4x4.CreateTranslation(centre));
+    }
+
+    /// <summary>Bakes a soft light into the vertex colours: tops bright, fronts mid, the shaded side dark.</summary>
+    private static void Bake(Mesh mesh, Color color)
+    {
+        var colors = new Color[mesh.VertexCount];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var n = mesh.Normals[i];
+            float light = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(n, -BakedLight)) + 0.08f * n.Y;
+            colors[i] = (color * light) with { A = 1f };
+        }
+        mesh.Colors = colors;
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    // ----- Crowd -----
+
+    private static void AddCrowd(Transform parent, ArenaCrowd crowd, StandSide stand, int standIndex)
+    {
+        var standRoot = VisualParts.Empty("Crowd" + standIndex, parent, Vector3.Zero);
+        var bodies = new MeshBuilder[SectionsPerStand];
+        var arms = new MeshBuilder[SectionsPerStand];
+        for (int g = 0; g < SectionsPerStand; g++)
+        {
+            bodies[g] = new MeshBuilder();
+            arms[g] = new MeshBuilder();
+        }
+        var facing = -stand.Out;
+        for (int t = 0; t < stand.Tiers; t++)
+        {
+            // Further rows sit in deeper shade.
+            float shade = 0.64f - 0.06f * t;
+            int count = (int)(stand.Length / Spacing);
+            for (int i = 0; i < count; i++)
+            {
+                float h(int k) => VisualParts.Hash(standIndex * 1000 + i, t, k);
+                if (h(0) < 0.08f) continue; // an empty seat
+                float along = (i + 0.5f) * Spacing + (h(1) - 0.5f) * 0.22f;
+                var seatAt = stand.Start + stand.Along * along + stand.Out * (Depth * t + 0.5f) + new Vector3(0f, Step * (t + 1), 0f);
+                int section = (i + t) % SectionsPerStand;
+                Figure(bodies[section], arms[section], seatAt, stand.Along, facing, shade, h);
+            }
+        }
+        var material = new Material("Crowd", Color.White, RenderMode.Unlit);
+        for (int g = 0; g < SectionsPerStand; g++)
+        {
+            var sectionObject = VisualParts.Empty("Section" + g, standRoot.Transform, Vector3.Zero);
+            Unshadowed(VisualParts.Draw("People", sectionObject.Transform, bodies[g].ToMesh($"Crowd{standIndex}_{g}"), material, Vector3.Zero, castShadows: false));
+            var raised = VisualParts.Draw("ArmsUp", sectionObject.Transform, arms[g].ToMesh($"CrowdArms{standIndex}_{g}"), material, Vector3.Zero, castShadows: false);
+            Unshadowed(raised);
+            raised.SetActive(false);
+            crowd._Sections.Add(new ArenaCrowd.Section
+            {
+                Root = sectionObject.Transform,
+                ArmsUp = raised,
+                Along = stand.Along,
+                Phase = VisualParts.Hash(standIndex, g, 9) * MathF.Tau,
+                Rate = 0.9f + VisualParts.Hash(standIndex, g, 10) * 0.8f,
+            });
+        }
+    }
+
+    private static void Unshadowed(GameObject go) => go.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
+
+    /// <summary>One spectator facing the court: torso, head with a lighter face, maybe hair; raised arms go to their own mesh.</summary>
+    private static void Figure(MeshBuilder body, MeshBuilder arms, Vector3 seat, Vector3 along, Vector3 facing, float shade, Func<int, float> h)
+    {
+        bool standing = h(2) > 0.82f;
+        float size = 0.88f + h(3) * 0.24f;
+        float width = (0.36f + h(4) * 0.1f) * size;
+        float bottom = 0.12f;
+        float top = bottom + (standing ? 0.78f : 0.5f) * size;
+        var shirt = Shirts[(int)(h(5) * Shirts.Length) % Shirts.Length];
+        var skin = Skins[(int)(h(6) * Skins.Length) % Skins.Length];
+        Vector3 P(float x, float y, float z = 0f) => seat + along * x + Vector3.UnitY * y + facing * z;
+
+        // Torso: a six-sided outline with sloping shoulders, darker low down.
+        body.CurrentColor = shirt * (shade * 0.6f);
+        int b0 = body.Vertex(P(-width * 0.45f, bottom), facing, Vector2.Zero);
+        int b1 = body.Vertex(P(width * 0.45f, bottom), facing, Vector2.Zero);
+        body.CurrentColor = shirt * shade;
+        int s1 = body.Vertex(P(width * 0.5f, top - 0.07f * size), facing, Vector2.Zero);
+        int n1 = body.Vertex(P(width * 0.2f, top), facing, Vector2.Zero);
+        int n0 = body.Vertex(P(-width * 0.2f, top), facing, Vector2.Zero);
+        int s0 = body.Vertex(P(-width * 0.5f, top - 0.07f * size), facing, Vector2.Zero);
+        body.Triangle(b0, b1, s1);
+        body.Triangle(b0, s1, s0);
+        body.Triangle(s0, s1, n1);
+        body.Triangle(s0, n1, n0);
+
+        // Head: a hexagon, lit in the middle and shaded at the rim so it reads round.
+        float r = 0.1f * size, headY = top + r * 1.05f;
+        body.CurrentColor = skin * (shade * 1.08f);
+        int c = body.Vertex(P(0f, headY, 0.01f), facing, Vector2.Zero);
+        body.CurrentColor = skin * (shade * 0.72f);
+        int first = body.VertexCount;
+        for (int k = 0; k < 6; k++)
+        {
+            float a = MathF.PI / 2f + k * MathF.Tau / 6f;
+            body.Vertex(P(MathF.Cos(a) * r * 0.85f, headY + MathF.Sin(a) * r * 1.1f), facing, Vector2.Zero);
+        }
+        for (int k = 0; k < 6; k++) body.Triangle(c, first + k, first + (k + 1) % 6);
+        if (h(7) < 0.7f)
+        {
+            body.CurrentColor = Hair[(int)(h(8) * Hair.Length) % Hair.Length] * shade;
+            int h0 = body.Vertex(P(-r * 0.9f, headY + r * 0.35f, 0.015f), facing, Vector2.Zero);
+            int h1 = body.Vertex(P(r * 0.9f, headY + r * 0.35f, 0.015f), facing, Vector2.Zero);
+            int h2 = body.Vertex(P(r * 0.55f, headY + r * 1.2f, 0.015f), facing, Vector2.Zero);
+            int h3 = body.Vertex(P(-r * 0.55f, headY + r * 1.2f, 0.015f), facing, Vector2.Zero);
+            body.Triangle(h0, h1, h2);
+            body.Triangle(h0, h2, h3);
+        }
+
+        // Raised arms, sleeves at the shoulder and hands at the top.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float spread = 0.1f + h(11) * 0.12f;
+            var from = new Vector2(side * width * 0.42f, top - 0.06f * size);
+            var to = new Vector2(side * (width * 0.5f + spread), top + 0.42f * size);
+            var across = Vector2.Normalize(new Vector2(to.Y - from.Y, -(to.X - from.X))) * 0.035f * size;
+            arms.CurrentColor = shirt * shade;
+            int a0 = arms.Vertex(P(from.X - across.X, from.Y - across.Y, 0.02f), facing, Vector2.Zero);
+            int a1 = arms.Vertex(P(from.X + across.X, from.Y + across.Y, 0.02f), facing, Vector2.Zero);
+            arms.CurrentColor = skin * shade;
+            int a2 = arms.Vertex(P(to.X + across.X, to.Y + across.Y, 0.02f), facing, Vector2.Zero);
+            int a3 = arms.Vertex(P(to.X - across.X, to.Y - across.Y, 0.02f), facing, Vector2.Zero);
+            arms.Triangle(a0, a1, a2);
+            arms.Triangle(a0, a2, a3);
+        }
+    }
+}
