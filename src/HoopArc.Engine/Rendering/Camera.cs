@@ -46,6 +46,9 @@ public sealed class Camera : Behaviour
     /// <summary>A light from behind the subject that only this camera sees, outlining what it looks at; black for none.</summary>
     public Color RimLightColor { get; set; } = Color.Black;
 
+    /// <summary>Fog density for this camera alone (a close-up can sink its background into the dark); null for the scene's fog.</summary>
+    public float? FogDensity { get; set; }
+
     /// <summary>The direction the rim light travels, in world space (toward the camera, from behind the subject).</summary>
     public Vector3 RimLightDirection { get; set; } = new(0f, -0.3f, -1f);
 

@@ -18,14 +18,30 @@ public sealed class CloseUpStage : Behaviour
     public Camera? _Camera;
     /// <summary>The sun; the camera stands on its side so the player's front is lit.</summary>
     public Light? _KeyLight;
+    /// <summary>The court camera, which rests while the close-up covers the screen.</summary>
+    public Camera? _CourtCamera;
 
-    public float _fDistance = 3.4f;
+    private bool mbRestedCourtCamera;
+
+    public float _fDistance = 3.05f;
     public float _fCameraHeight = 1.38f;
-    public float _fLookHeight = 1.12f;
+    public float _fLookHeight = 1.16f;
     /// <summary>Degrees the camera stands off the line of the sun, for a three-quarter view.</summary>
     public float _fSideAngle = 24f;
 
-    protected override void OnEnable() => Stage();
+    protected override void OnEnable()
+    {
+        Stage();
+        // The close-up fills the screen: drawing the court view under it would only double the frame's cost.
+        mbRestedCourtCamera = _CourtCamera is { Enabled: true };
+        if (mbRestedCourtCamera) _CourtCamera!.Enabled = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (mbRestedCourtCamera && EngineObject.Exists(_CourtCamera)) _CourtCamera!.Enabled = true;
+        mbRestedCourtCamera = false;
+    }
 
     /// <summary>Places the close-up's player and camera for the court player's current spot.</summary>
     public void Stage()

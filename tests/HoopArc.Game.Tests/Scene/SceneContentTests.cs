@@ -45,7 +45,7 @@ public sealed class SceneContentTests
     }
 
     [Fact]
-    public void The_close_up_stands_on_the_court_where_the_player_is_with_a_chest_high_camera_on_him_and_no_aiming_dots()
+    public void The_close_up_stands_on_the_court_where_the_player_is_with_a_chest_high_camera_on_him_in_place_of_the_court_view()
     {
         using var h = ShotPlay.BootReady();
         var registry = ObjectCollection.instance!;
@@ -66,6 +66,12 @@ public sealed class SceneContentTests
         Assert.True(camera.Draws(0), "the court is in the shot");
         Assert.False(camera.Draws(SceneLayers.Aim), "the aiming dots are not");
         Assert.True(camera.RimLightColor.B > 0.5f && camera.RimLightColor.B > camera.RimLightColor.R, "a cool rim light");
+        var courtCamera = registry._TrUserCamera!.GameObject.GetComponent<Camera>()!;
+        Assert.False(courtCamera.Enabled, "the court view under the close-up is not drawn");
+
+        PlayerHandler._sinstance!.StartSuccessSadAnimation(false, ePlayerState.Idle, eGameState.GamePlay);
+        h.Step();
+        Assert.True(courtCamera.Enabled, "the court view is back after the close-up");
     }
 
     [Fact]

@@ -71,8 +71,9 @@ public sealed class HeadlessBackend : IBackend
     public void Render(EngineRuntime runtime)
     {
         // Nothing is drawn here, but cameras that draw into textures still report a (blank) picture each frame.
-        foreach (var camera in RenderSystem.Of(runtime).Cameras)
-            if (camera.TargetTexture is { } target && camera.IsActiveAndEnabled) target.MarkRendered(withPixels: false);
+        var cameras = RenderSystem.Of(runtime).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture is { } target && cameras[i].IsActiveAndEnabled) target.MarkRendered(withPixels: false);
         runtime.Ui.Draw();
     }
 

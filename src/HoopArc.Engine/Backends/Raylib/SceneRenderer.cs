@@ -89,15 +89,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows) DrawShadowMap(scene, light!, cameras);
 
         // Pictures first (shop cards and the like, unshadowed: they are staged away from the court), then the screen.
-        foreach (var camera in cameras)
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsActiveAndEnabled || camera.TargetTexture is not { } target) continue;
             if (!_targets.Begin(target)) continue;
             DrawCamera(scene, camera, light, 0f, target.Width, target.Height);
             _targets.End(target);
         }
-        foreach (var camera in cameras)
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsActiveAndEnabled || camera.TargetTexture is not null) continue;
             DrawCamera(scene, camera, light, shadows ? shadowStrength : 0f, width, height);
         }
@@ -178,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set("lightColor", lightColor);
         Set("ambient", Rgb(RenderSettings.AmbientColor));
         Set("fogColor", Rgb(RenderSettings.FogColor));
-        Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
+        Set("fogDensity", camera.FogDensity ?? (RenderSettings.Fog ? RenderSettings.FogDensity : 0f));
         Set("shadowStrength", shadowStrength);
         Set("shadowTexel", 1f / _shadowSize);
         Set("rimLightColor", Rgb(camera.RimLightColor));

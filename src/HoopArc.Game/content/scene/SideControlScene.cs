@@ -115,11 +115,14 @@ public static class SideControlScene
         closeUpCamera.BackgroundColor = RenderSettings.SkyColor;
         closeUpCamera.RimLightColor = CloseUpRimLight;
         closeUpCamera.CullingMask = SceneLayers.CloseUp;
+        // Thicker fog sinks the stands into the dark behind the player.
+        closeUpCamera.FogDensity = 0.07f;
         var stage = closeUp.AddComponent<CloseUpStage>();
         stage._TrCourtPlayer = player.Transform;
         stage._TrPlayer = closeUpPlayer.Transform;
         stage._Camera = closeUpCamera;
         stage._KeyLight = light;
+        stage._CourtCamera = camera;
         closeUp.SetActive(false);
 
         // Both players take the selected character's kit, hair and skin, and change with the selection.

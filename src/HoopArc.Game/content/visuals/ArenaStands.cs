@@ -12,6 +12,7 @@ namespace HoopArc.Game.Content;
 internal static class ArenaStands
 {
     public const int TierCount = 5;
+    /// <summary>Sway groups per stand; each is split into a near and a far half so what is behind the camera can be left out.</summary>
     public const int SectionsPerStand = 4;
     private const float Step = 0.5f, Depth = 0.9f, Spacing = 0.72f;
 
@@ -109,9 +110,10 @@ internal static class ArenaStands
     private static void AddCrowd(Transform parent, ArenaCrowd crowd, StandSide stand, int standIndex)
     {
         var standRoot = VisualParts.Empty("Crowd" + standIndex, parent, Vector3.Zero);
-        var bodies = new MeshBuilder[SectionsPerStand];
-        var arms = new MeshBuilder[SectionsPerStand];
-        for (int g = 0; g < SectionsPerStand; g++)
+        const int sections = SectionsPerStand * 2;
+        var bodies = new MeshBuilder[sections];
+        var arms = new MeshBuilder[sections];
+        for (int g = 0; g < sections; g++)
         {
             bodies[g] = new MeshBuilder();
             arms[g] = new MeshBuilder();
@@ -128,12 +130,12 @@ internal static class ArenaStands
                 if (h(0) < 0.08f) continue; // an empty seat
                 float along = (i + 0.5f) * Spacing + (h(1) - 0.5f) * 0.22f;
                 var seatAt = stand.Start + stand.Along * along + stand.Out * (Depth * t + 0.5f) + new Vector3(0f, Step * (t + 1), 0f);
-                int section = (i + t) % SectionsPerStand;
+                int section = (i + t) % SectionsPerStand + (along > stand.Length / 2f ? SectionsPerStand : 0);
                 Figure(bodies[section], arms[section], seatAt, stand.Along, facing, shade, h);
             }
         }
         var material = new Material("Crowd", Color.White, RenderMode.Unlit);
-        for (int g = 0; g < SectionsPerStand; g++)
+        for (int g = 0; g < sections; g++)
         {
             var sectionObject = VisualParts.Empty("Section" + g, standRoot.Transform, Vector3.Zero);
             Unshadowed(VisualParts.Draw("People", sectionObject.Transform, bodies[g].ToMesh($"Crowd{standIndex}_{g}"), material, Vector3.Zero, castShadows: false));
