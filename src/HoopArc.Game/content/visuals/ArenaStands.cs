@@ -14,7 +14,7 @@ internal static class ArenaStands
     public const int TierCount = 5;
     /// <summary>Sway groups per stand; each is split into a near and a far half so what is behind the camera can be left out.</summary>
     public const int SectionsPerStand = 4;
-    private const float Step = 0.5f, Depth = 0.9f, Spacing = 0.72f;
+    private const float Step = 0.5f, Depth = 0.9f, Spacing = 0.8f;
 
     private static readonly Vector3 BakedLight = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
 
@@ -131,7 +131,7 @@ internal static class ArenaStands
                 float along = (i + 0.5f) * Spacing + (h(1) - 0.5f) * 0.22f;
                 var seatAt = stand.Start + stand.Along * along + stand.Out * (Depth * t + 0.5f) + new Vector3(0f, Step * (t + 1), 0f);
                 int section = (i + t) % SectionsPerStand + (along > stand.Length / 2f ? SectionsPerStand : 0);
-                Figure(bodies[section], arms[section], seatAt, stand.Along, facing, shade, h);
+                Figure(bodies[section], arms[section], seatAt, stand.Along, facing, shade, h, hair: t < 3);
             }
         }
         var material = new Material("Crowd", Color.White, RenderMode.Unlit);
@@ -156,7 +156,7 @@ internal static class ArenaStands
     private static void Unshadowed(GameObject go) => go.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
 
     /// <summary>One spectator facing the court: torso, head with a lighter face, maybe hair; raised arms go to their own mesh.</summary>
-    private static void Figure(MeshBuilder body, MeshBuilder arms, Vector3 seat, Vector3 along, Vector3 facing, float shade, Func<int, float> h)
+    private static void Figure(MeshBuilder body, MeshBuilder arms, Vector3 seat, Vector3 along, Vector3 facing, float shade, Func<int, float> h, bool hair)
     {
         bool standing = h(2) > 0.82f;
         float size = 0.88f + h(3) * 0.24f;
@@ -193,7 +193,8 @@ internal static class ArenaStands
             body.Vertex(P(MathF.Cos(a) * r * 0.85f, headY + MathF.Sin(a) * r * 1.1f), facing, Vector2.Zero);
         }
         for (int k = 0; k < 6; k++) body.Triangle(c, first + k, first + (k + 1) % 6);
-        if (h(7) < 0.7f)
+        // Hair only where it can be made out: the back rows are too far and too dark.
+        if (hair && h(7) < 0.7f)
         {
             body.CurrentColor = Hair[(int)(h(8) * Hair.Length) % Hair.Length] * shade;
             int h0 = body.Vertex(P(-r * 0.9f, headY + r * 0.35f, 0.015f), facing, Vector2.Zero);
