@@ -60,6 +60,19 @@ public sealed class BBSideControlHandler : Behaviour
 
     public BBSideControlHandler() => sinstance = this;
 
+    /// <summary>A release has started a throw whose ball has not left the hand yet, or is still in the air.</summary>
+    public bool IsThrowUnderWay
+    {
+        get
+        {
+            if (!Enabled) return false;
+            if (mePlayerState == ePlayerState.Throw) return true;
+            if (mePlayerState != ePlayerState.Release || !EngineObject.Exists(_GoThrowedBall)) return false;
+            var ball = _GoThrowedBall!.GetComponent<BBFlickItemHandler>();
+            return ball is not null && !ball.mbIsGrounded;
+        }
+    }
+
     private static GameModeHandler? Mode => GameModeHandler._instance;
 
     /// <summary>Seconds after the tap-to-play card starts to leave during which presses still belong to it.</summary>

@@ -518,8 +518,17 @@ public sealed class GameModeHandler : Behaviour
 
     // ----- Celebrations -----
 
+    /// <summary>Seconds between looks at a throw that a celebration waits for.</summary>
+    public const float CelebrationRetry = 0.05f;
+
     public void PlaySuccessAnimation()
     {
+        // A celebration never takes the ball out of a throw that a release has started: it comes once the ball is away.
+        if (ThrowUnderWay)
+        {
+            Invoke(PlaySuccessAnimation, CelebrationRetry);
+            return;
+        }
         if (State != eGameState.Revive)
             PlayerHandler._sinstance?.StartSuccessSadAnimation(true, ePlayerState.Happy, eGameState.None);
         SetQuickShotBarValue(QuickShotBar, 1f);
@@ -528,9 +537,16 @@ public sealed class GameModeHandler : Behaviour
 
     public void PlayerFailAnimation()
     {
+        if (ThrowUnderWay)
+        {
+            Invoke(PlayerFailAnimation, CelebrationRetry);
+            return;
+        }
         if (State == eGameState.Revive) return;
         PlayerHandler._sinstance?.StartSuccessSadAnimation(true, ePlayerState.Sad, eGameState.None);
     }
+
+    private static bool ThrowUnderWay => BBSideControlHandler.sinstance is { } shot && EngineObject.Exists(shot) && shot.IsThrowUnderWay;
 
     // ----- Quick-shot bar -----
 
