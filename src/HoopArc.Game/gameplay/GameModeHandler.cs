@@ -498,7 +498,8 @@ public sealed class GameModeHandler : Behaviour
                 if (ball == 2) mfaddedSec += 2f;
                 break;
             case eBallFeatures.AddQuickshotTime:
-                if (ball == 3 && data is not null && data._fFillBarReduceTime < 1.5f) data._fFillBarReduceTime += 3f;
+                // Lengthened once until the next miss; measured from the base window so a longer base keeps the feature.
+                if (ball == 3 && data is not null && data._fFillBarReduceTime < data._fFillBarActualValue + 1.5f) data._fFillBarReduceTime += 3f;
                 break;
             case eBallFeatures.ComboShot:
                 if (ball != 4 || (data?._iComboRef ?? 0) <= 0)

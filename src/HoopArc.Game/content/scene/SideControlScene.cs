@@ -11,6 +11,9 @@ public static class SideControlScene
     public const float BallRadius = 0.12f;
     public const int DotCount = 14;
 
+    /// <summary>Seconds in which the quick-shot bar runs empty after control returns (the default ball).</summary>
+    public const float QuickShotSeconds = 2.5f;
+
     public static void Build(GameOptions options)
     {
         var materials = new SceneMaterials();
@@ -141,6 +144,8 @@ public static class SideControlScene
         var playerHandler = managers.AddComponent<PlayerHandler>();
         playerHandler._TrGoal = goalPoint.Transform;
         data._GoDirectionalLight.Add(light);
+        // The quick-shot window: long enough for a prompt throw of the default ball to score inside it.
+        data._fFillBarReduceTime = data._fFillBarActualValue = QuickShotSeconds;
 
         var game = managers.AddComponent<BBGameManager>();
         game._Goball = BallTemplate(materials);

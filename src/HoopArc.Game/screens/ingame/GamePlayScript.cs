@@ -26,7 +26,6 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     public Image? _ImgFillBarImage;
     public Image? _ImgFillBarBG;
     public GameObject? _GoPauseButton;
-    public GameObject? _GoGoalLine;
     public Image? _ImgCancelLeft;
     public Image? _ImgCancelRight;
     public Image? _ImgCancelTop;
@@ -178,23 +177,17 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         if (_ImgFillBarBG is not null && Exists(_ImgFillBarBG)) _ImgFillBarBG.GameObject.SetActive(mbool);
     }
 
-    /// <summary>Shows the goal caption and the points line for a moment.</summary>
-    public void ShowGoalLine(string caption, string pointsOnCombo)
+    /// <summary>Writes the goal caption and the points line (shown where the screen has them).</summary>
+    public void WriteGoalLine(string caption, string pointsOnCombo)
     {
         if (_TeGoalParticleText is not null) _TeGoalParticleText.Value = caption;
         if (_TeScoreOncombos is not null) _TeScoreOncombos.Value = pointsOnCombo;
-        if (_GoGoalLine is null) return;
-        _GoGoalLine.SetActive(true);
-        CancelInvoke(nameof(HideGoalLine));
-        Invoke(nameof(HideGoalLine), 1.6f);
     }
 
-    private void HideGoalLine() => _GoGoalLine?.SetActive(false);
-
-    /// <summary>A missed ball: the "Missed" line and the miss popup.</summary>
+    /// <summary>A missed ball: the miss popup says "Missed", once.</summary>
     public void ShowMissFeedback()
     {
-        ShowGoalLine("", "Missed");
+        WriteGoalLine("", "Missed");
         GUIHandler._sinstance?.OpenPopup("GoalMiss");
     }
 

@@ -76,15 +76,6 @@ internal static class GameplayTemplate
         screen._GoPauseButton = pause;
         SlideIn(pause, new Vector2(0, 140), 0.12f, Color.Teal);
 
-        // The goal caption and points line, left of the basket (the score popup takes the right).
-        var line = Panel(t, "GoalLine", new Vector2(0.5f, 0.5f), new Vector2(-350, 80), new Vector2(300, 64));
-        line.GetComponent<Image>()!.Color = Color.Navy;
-        screen._TeGoalParticleText = Caption(line.Transform, "GoalCaption", "", 36, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(400, 46), Color.Gold);
-        screen._TeGoalParticleText.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.5f);
-        screen._TeScoreOncombos = Caption(line.Transform, "ComboLine", "", 32, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(290, 56));
-        screen._GoGoalLine = line;
-        line.SetActive(false);
-
         // Aim-cancel marks: a strip on each edge pointing back in, and a ring at the pointer.
         screen._ImgCancelRight = EdgeStrip(t, "CancelLeftEdge", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(64, 0), "arrow_right");
         screen._ImgCancelLeft = EdgeStrip(t, "CancelRightEdge", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(64, 0), "arrow_left");
