@@ -18,7 +18,7 @@ public sealed class GameHarness : IDisposable
     private bool _closed;
     private GameHarness? _successor;
 
-    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height)
+    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height, bool throughSplash = true)
     {
         DataFolder = dataFolder;
         _ownsFolder = ownsFolder;
@@ -29,14 +29,19 @@ public sealed class GameHarness : IDisposable
         Log.ConsoleEnabled = false;
         Runtime = new EngineRuntime(Backend, new EngineConfig { DataFolder = dataFolder, Seed = options.Seed, WallClock = Clock });
         GameBoot.Start(Runtime, options);
+        if (throughSplash && !options.Gallery && !options.InputPanel)
+            StepUntil(() => Runtime.ActiveSceneName == GameBoot.GameSceneName, 300, "the game scene after the splash");
     }
 
-    /// <summary>Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own.</summary>
-    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720)
+    /// <summary>
+    /// Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own. The
+    /// game is stepped through its splash into the game scene unless <paramref name="throughSplash"/> is false.
+    /// </summary>
+    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720, bool throughSplash = true)
     {
         bool owns = dataFolder is null;
         string folder = dataFolder ?? Directory.CreateTempSubdirectory("hooparc-test-").FullName;
-        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height);
+        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height, throughSplash);
     }
 
     public GameOptions Options { get; }
