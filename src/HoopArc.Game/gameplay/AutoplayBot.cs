@@ -9,7 +9,12 @@ namespace HoopArc.Game;
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
-    private enum Phase { Waiting, Pressing, Dragging, Releasing }
+    private enum Phase { Waiting, Pressing, Dragging, Releasing, Dismissing }
+
+    /// <summary>Seconds the bot looks at the tutorial before it taps it away.</summary>
+    public float TutorialLook = 1.2f;
+
+    private float mTutorialSeen;
 
     /// <summary>Spread of the aim: relative speed error and angle error in degrees.</summary>
     public float SpeedNoise = 0.08f;
@@ -37,6 +42,18 @@ public sealed class AutoplayBot : Behaviour
         switch (mPhase)
         {
             case Phase.Waiting:
+                if (TutorialScript.IsShowing)
+                {
+                    // Like a person: a look at the hand, then a tap anywhere.
+                    mTutorialSeen += Time.DeltaTime;
+                    if (mTutorialSeen < TutorialLook) return;
+                    mTutorialSeen = 0f;
+                    Pointer.Active = true;
+                    Pointer.Position = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+                    Pointer.Held = true;
+                    mPhase = Phase.Dismissing;
+                    return;
+                }
                 if (shot is null || game is null || !shot.Enabled || game._eGameState != eGameState.GamePlay
                     || !shot.mbIsPlayerTapping || shot._IsbuttonDown || (GameModeHandler._instance?.IsInPause ?? false))
                 {
@@ -59,6 +76,10 @@ public sealed class AutoplayBot : Behaviour
                 mDragFrame++;
                 Pointer.Position = Vector2.Lerp(mStart, mEnd, MathF.Min(1f, mDragFrame / (float)DragFrames));
                 if (mDragFrame >= DragFrames + 2) mPhase = Phase.Releasing;
+                break;
+            case Phase.Dismissing:
+                Pointer.Held = false;
+                mPhase = Phase.Releasing;
                 break;
             case Phase.Releasing:
                 Pointer.Held = false;

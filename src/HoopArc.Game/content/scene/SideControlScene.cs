@@ -151,6 +151,7 @@ public static class SideControlScene
         game._Goball = BallTemplate(materials);
         game._GoPlayer = player;
         game._MaBallTrialMaterial = materials.Trail;
+        game._TutorialPage = new Template(TutorialTemplate.Name, TutorialTemplate.Build);
 
         InterfaceScene.Build();
         CameraAndEffects.Build(registry);

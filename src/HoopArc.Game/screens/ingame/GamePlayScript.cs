@@ -72,7 +72,8 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
             mode.SetQuickShotBarValue(_ImgFillBarImage, 1f);
             mode.FillBarAccleration(_ImgFillBarImage, 1f, 10f);
         }
-        if (game is not null) game._eGameState = eGameState.GamePlay;
+        // The tutorial holds play until the player dismisses it.
+        if (game is not null && !TutorialScript.IsShowing) game._eGameState = eGameState.GamePlay;
         if (hub is not null)
         {
             if (_TeScore is not null) hub.AddCurrentScoreText(_TeScore);
