@@ -133,14 +133,25 @@ public sealed class AutoplayBot : Behaviour
         speed = Math.Clamp(speed, shot.mfMinVelocityMag, shot.mfMaxVelocityMag);
 
         bool placedRight = shot.mv3BallPosOnScreen.X < camera.WorldToScreenPoint(goal.Transform.Position).X;
+        mStart = DragStart;
+        mEnd = DragEnd(camera, mStart, placedRight, speed, elevation, shot.mfMinVelocityMag, shot.mfSquaredDragFactor);
+        return true;
+    }
+
+    /// <summary>Where the bot presses to aim.</summary>
+    public static Vector2 DragStart => new(Screen.Width * 0.5f, Screen.Height * 0.28f);
+
+    /// <summary>
+    /// The end of the drag from <paramref name="start"/> that gives a variable part of <paramref name="speed"/> at
+    /// <paramref name="elevation"/> degrees (the drag's angle on the screen), kept clear of the cancel margins.
+    /// </summary>
+    public static Vector2 DragEnd(Camera camera, Vector2 start, bool placedRight, float speed, float elevation, float minSpeed, float factor)
+    {
         float rad = elevation * Mathx.Deg2Rad;
         var direction = new Vector2(placedRight ? MathF.Cos(rad) : -MathF.Cos(rad), MathF.Sin(rad));
-        mStart = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.28f);
-        float wantedWorld = MathF.Sqrt(MathF.Max(0f, speed - shot.mfMinVelocityMag) / 10f);
-        mEnd = mStart + direction * DragLengthFor(camera, mStart, direction, wantedWorld);
-        // Keep clear of the cancel margins at the window edges.
-        mEnd = Vector2.Clamp(mEnd, new Vector2(ShotRules.CancelMargin + 4f), new Vector2(Screen.Width, Screen.Height) - new Vector2(ShotRules.CancelMargin + 4f));
-        return true;
+        float wantedWorld = MathF.Sqrt(MathF.Max(0f, speed - minSpeed) / MathF.Max(1e-4f, factor));
+        var end = start + direction * DragLengthFor(camera, start, direction, wantedWorld);
+        return Vector2.Clamp(end, new Vector2(ShotRules.CancelMargin + 4f), new Vector2(Screen.Width, Screen.Height) - new Vector2(ShotRules.CancelMargin + 4f));
     }
 
     /// <summary>The screen length of a drag whose ends lie <paramref name="wantedWorld"/> apart 2 units in front of the camera.</summary>

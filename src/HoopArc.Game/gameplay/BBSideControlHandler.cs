@@ -19,6 +19,9 @@ public sealed class BBSideControlHandler : Behaviour
     public Vector3 mV3DefaultBallLocalPos;
     public float mfMaxVelocityMag = 9f;
     public float mfMinVelocityMag = 1f;
+
+    /// <summary>How fast the variable speed grows with the squared drag length (world units at 2 units from the camera).</summary>
+    public float mfSquaredDragFactor = ShotRules.DefaultSquaredDragFactor;
     public Engine.Animation? _AnimPlayer;
     public GameObject? _GOBaSketBall;
 
@@ -313,7 +316,6 @@ public sealed class BBSideControlHandler : Behaviour
     {
         mV3EndPointOnScreen = new Vector3(Input.PointerPosition, 0f);
         mV3EndPointScr2World = ScreenToWorld(mV3EndPointOnScreen);
-        mfCurrentVelocityMag = ShotRules.VariableSpeed(mV3StartPointScr2World, mV3EndPointScr2World, mfMinVelocityMag, mfMaxVelocityMag);
 
         var goal = ObjectCollection.instance?._GoGoalObject;
         if (goal is not null && mCamSideCamera is not null)
@@ -321,28 +323,22 @@ public sealed class BBSideControlHandler : Behaviour
         mv3Temp = mbIsplayerPlacedRight ? mV3Right : mV3Left;
 
         var d = mV3EndPointOnScreen - mV3StartPointOnScreen;
-        mfProjectileAngle = ShotRules.AimAngle(new Vector2(d.X, d.Y), mbIsplayerPlacedRight);
-        CheckForRestrictions(d);
-    }
-
-    private void CheckForRestrictions(Vector3 d)
-    {
         mv3DeltaTouch = d;
-        var u = ShotRules.AimDirection(mV3FlickFwdDir, mv3Normal, mfProjectileAngle);
-        bool awayFromGoal = mbIsplayerPlacedRight ? d.X < 0f : d.X > 0f;
-        if (awayFromGoal && _V3CurrentVelocity.X >= mInitialXVelocity)
+        var aim = ShotRules.AimStep(Flat2(mV3StartPointOnScreen), mV3StartPointScr2World, Flat2(mV3EndPointOnScreen), mV3EndPointScr2World,
+            _V3CurrentVelocity, _V3PrevVelocity, mInitialXVelocity, mV3FlickFwdDir, mv3Normal, mfMinVelocityMag, mfMaxVelocityMag, mbIsplayerPlacedRight, mfSquaredDragFactor);
+        mfCurrentVelocityMag = aim.Speed;
+        mfProjectileAngle = aim.Angle;
+        _V3CurrentVelocity = aim.Velocity;
+        if (aim.StartMoved)
         {
-            mV3CalculatedVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
-            _V3CurrentVelocity = new Vector3(_V3CurrentVelocity.X, mV3CalculatedVelocity.Y, mV3CalculatedVelocity.Z);
+            mV3CalculatedVelocity = aim.Velocity;
             SetStartPos(1);
-        }
-        else
-        {
-            _V3CurrentVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
         }
         mCurrentVelocity = _V3CurrentVelocity.Length();
         SetDots();
     }
+
+    private static Vector2 Flat2(Vector3 v) => new(v.X, v.Y);
 
     private void SetStartPos(int axis)
     {
@@ -433,10 +429,15 @@ public sealed class BBSideControlHandler : Behaviour
         }
         ball.Name = "FlickedObject";
         _GoThrowedBall = ball;
-        ball.SetActive(true);
         // The body of the ball being thrown, not of whichever ball was created last.
+        mThrownBody = Launch(ball, velocity);
+    }
+
+    /// <summary>Sets a ball in the hand flying with <paramref name="velocity"/>: collider on, gravity on, spin, trail.</summary>
+    public static Rigidbody? Launch(GameObject ball, Vector3 velocity)
+    {
+        ball.SetActive(true);
         var body = ball.GetComponent<Rigidbody>();
-        mThrownBody = body;
         var handler = ball.GetComponent<BBFlickItemHandler>();
         var collider = handler?._BallCollider ?? ball.GetComponent<Collider>();
         if (collider is not null) collider.Enabled = true;
@@ -448,5 +449,6 @@ public sealed class BBSideControlHandler : Behaviour
             body.AngularVelocity = 3f * ball.Transform.Right;
         }
         handler?.SetTrailRender(true);
+        return body;
     }
 }

@@ -11,6 +11,17 @@ public static class SideControlScene
     public const float BallRadius = 0.12f;
     public const int DotCount = 14;
 
+    /// <summary>The gameplay camera's vertical field of view, degrees.</summary>
+    public const float CameraFieldOfView = 55f;
+
+    /// <summary>The shot rule's tuning: the variable speed's bounds and how fast it grows with the squared drag.</summary>
+    public const float MinShotSpeed = 1f;
+    public const float MaxShotSpeed = 10f;
+    public const float SquaredDragFactor = 10f;
+
+    /// <summary>Where the ball sits in the player's hand, in the player's frame.</summary>
+    public static readonly Vector3 HandPoint = new(0f, 2.05f, 0.25f);
+
     /// <summary>Seconds in which the quick-shot bar runs empty after control returns (the default ball).</summary>
     public const float QuickShotSeconds = 2.5f;
 
@@ -27,7 +38,7 @@ public static class SideControlScene
         // Cameras.
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = RenderSettings.SkyColor;
         cameraObject.Transform.Position = new Vector3(0f, 2.6f, -8.2f);
@@ -85,9 +96,10 @@ public static class SideControlScene
         shot._AnimPlayer = animation;
         shot._GOBaSketBall = ballInHand;
         shot._TrPlayer = player.Transform;
-        shot.mV3DefaultBallLocalPos = new Vector3(0f, 2.05f, 0.25f);
-        shot.mfMinVelocityMag = 1f;
-        shot.mfMaxVelocityMag = 10f;
+        shot.mV3DefaultBallLocalPos = HandPoint;
+        shot.mfMinVelocityMag = MinShotSpeed;
+        shot.mfMaxVelocityMag = MaxShotSpeed;
+        shot.mfSquaredDragFactor = SquaredDragFactor;
         var dots = new GameObject("PathDots");
         var previous = new List<GameObject>();
         for (int i = 0; i < DotCount; i++)
@@ -206,7 +218,8 @@ public static class SideControlScene
         return dot;
     }
 
-    private static void AddBasketColliders(Transform pole)
+    /// <summary>The basket's named colliders and volumes under its pole.</summary>
+    public static void AddBasketColliders(Transform pole)
     {
         var board = Child(pole, "Board", BasketVisuals.BoardCentre);
         var boardBox = board.AddComponent<BoxCollider>();
@@ -249,7 +262,7 @@ public static class SideControlScene
         box.IsTrigger = true;
     }
 
-    private static Template BallTemplate(SceneMaterials materials) => new("Ball", () =>
+    public static Template BallTemplate(SceneMaterials materials) => new("Ball", () =>
     {
         var ball = new GameObject("Ball");
         var renderer = ball.AddComponent<MeshRenderer>();
