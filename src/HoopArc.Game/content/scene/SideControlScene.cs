@@ -15,9 +15,12 @@ public static class SideControlScene
     public const float CameraFieldOfView = 55f;
 
     /// <summary>The shot rule's tuning: the variable speed's bounds and how fast it grows with the squared drag.</summary>
-    public const float MinShotSpeed = 1f;
+    public const float MinShotSpeed = 0.8f;
     public const float MaxShotSpeed = 10f;
-    public const float SquaredDragFactor = 10f;
+    public const float SquaredDragFactor = 0.63f;
+
+    /// <summary>How far from the basket the first set's shots are taken (where the walk-in ends).</summary>
+    public const float FirstLevelRadius = 3f;
 
     /// <summary>Where the ball sits in the player's hand, in the player's frame.</summary>
     public static readonly Vector3 HandPoint = new(0f, 2.05f, 0.25f);
@@ -184,14 +187,15 @@ public static class SideControlScene
         walker._TrPlayer = player;
         walker._fSpeed = 2f;
         walker._V3PlayerStartPosi = new Vector3(0f, 0f, -10.5f);
-        walker._V3PlayerEndPosition = new Vector3(0f, 0f, -4f);
+        walker._V3PlayerEndPosition = new Vector3(0f, 0f, -FirstLevelRadius);
         walker._V3CamStartPosition = new Vector3(3.4f, 1.7f, -10f);
         walker._V3InitialCamRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.4f, -0.6f, 2.5f)));
         walker._V3CamEndPosition = new Vector3(3.6f, 1.8f, -8.5f);
         walker._V3CamEndRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.6f, -0.7f, 2.2f)));
-        // The view of the first levels (straight in front of the basket, four metres out).
-        walker._V3CamLevelPosition = new Vector3(-0.75f, 3.1f, -7.9f);
-        walker._V3CamLevelRotation = Mathx.ToEuler(Mathx.LookRotation(RimCentre - new Vector3(0f, 0.85f, 0f) - walker._V3CamLevelPosition));
+        // The view of the first levels (straight in front of the basket, three metres out), so the first level does not jump.
+        var firstView = AimCamera.For(walker._V3PlayerEndPosition, RimCentre);
+        walker._V3CamLevelPosition = firstView._Postion;
+        walker._V3CamLevelRotation = Mathx.ToEuler(firstView._Rotation);
         walker.Enabled = false;
         return walker;
     }

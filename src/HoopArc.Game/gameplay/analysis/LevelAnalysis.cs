@@ -44,13 +44,13 @@ public static class LevelAnalysis
     public static LevelRecordReport Analyze(ShotLab lab, string set, int index, string hardness, Level level, Template? obstacleTemplate, Random random)
     {
         lab.Load(level, obstacleTemplate);
-        float launch = LaunchMoment(lab, level);
-        lab.Load(level, obstacleTemplate, launch);
         var start = AutoplayBot.DragStart;
-        var (length0, angle0) = BotDrag(lab, launch, start);
         bool right = lab.PlacedRight;
-
         bool Scores(float length, float angle) => lab.Shoot(lab.VelocityOfDrag(start, start + Direction(angle, right) * length));
+
+        float launch = LaunchMoment(lab, level, obstacleTemplate, start, Scores);
+        lab.Load(level, obstacleTemplate, launch);
+        var (length0, angle0) = BotDrag(lab, launch, start);
 
         var (lo, hi) = Window(length0, LengthSpan, LengthStep, l => Scores(l, angle0));
         float windowPx = hi - lo;
@@ -98,29 +98,35 @@ public static class LevelAnalysis
         return (d.Length(), MathF.Atan2(d.Y, MathF.Abs(d.X)) * Mathx.Rad2Deg);
     }
 
-    // A moving basket is shot at when it will cross the throwing line as the ball arrives (as the bot waits for it).
-    private static float LaunchMoment(ShotLab lab, Level level)
+    /// <summary>Seconds of a level searched for a moment to shoot, and the step of the search.</summary>
+    public const float MomentSearch = 8f;
+    public const float MomentStep = 0.1f;
+
+    // A player times the throw: with a moving basket or obstacles the measures are taken at the middle of the
+    // longest run of moments at which the bot's planned drag scores (as the bot waits for such a moment).
+    private static float LaunchMoment(ShotLab lab, Level level, Template? obstacleTemplate, Vector2 start, Func<float, float, bool> scores)
     {
-        if (level._BasketInfo._eObjectType != geObjectType.Dynamic) return 0f;
-        var hand = lab.HandPoint;
-        var gravity = lab.Runtime.Physics.Gravity;
-        float best = 0f, bestOff = float.MaxValue;
-        for (float launch = 0f; launch < 8f; launch += 0.05f)
+        if (level._BasketInfo._eObjectType != geObjectType.Dynamic && level._liObstacleInfo.Count == 0) return 0f;
+        int steps = (int)(MomentSearch / MomentStep);
+        int bestStart = 0, bestLength = 0, runStart = -1;
+        for (int i = 0; i <= steps; i++)
         {
-            var target = lab.GoalAt(launch + 1f);
-            for (int pass = 0; pass < 3; pass++)
+            bool hit = false;
+            if (i < steps)
             {
-                if (!ShotSolver.Solve(hand, target, lab.Forward, lab.Normal, lab.BaseVelocity, lab.MinSpeed, lab.MaxSpeed, gravity, out float speed, out float elevation)) break;
-                target = lab.GoalAt(launch + ShotSolver.FlightTime(hand, target, lab.Forward, lab.Normal, lab.BaseVelocity, speed, elevation));
+                float launch = i * MomentStep;
+                lab.Load(level, obstacleTemplate, launch);
+                var (length, angle) = BotDrag(lab, launch, start);
+                hit = scores(length, angle);
             }
-            float off = MathF.Abs(Vector3.Dot(target - hand, lab.Normal));
-            if (off < bestOff)
+            if (hit && runStart < 0) runStart = i;
+            if (!hit && runStart >= 0)
             {
-                bestOff = off;
-                best = launch;
+                if (i - runStart > bestLength) (bestStart, bestLength) = (runStart, i - runStart);
+                runStart = -1;
             }
         }
-        return best;
+        return (bestStart + 0.5f * (bestLength - 1)) * MomentStep;
     }
 
     /// <summary>

@@ -92,6 +92,9 @@ public sealed class ShotLab : IDisposable
     {
         Runtime.MakeCurrent();
         _level = level;
+        // The player is placed from the basket at rest, as a level load puts the basket back first.
+        Basket.Transform.Position = Vector3.Zero;
+        Basket.Transform.Rotation = Quaternion.Identity;
         LevelEditor.ApplyToCourt(level, obstacleTemplate);
         Basket.Enabled = false;
         Step();

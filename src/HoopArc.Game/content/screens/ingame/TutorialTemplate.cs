@@ -6,7 +6,7 @@ using static HoopArc.Game.Content.InGameScreens;
 namespace HoopArc.Game.Content;
 
 /// <summary>
-/// The tutorial overlay: a hand that presses and drags beside the player, the dots of the throw it makes,
+/// The tutorial overlay: a hand that presses and drags beside the player, the dots of the throw it makes from his ball,
 /// and one line saying what to do. It takes no presses; a release anywhere dismisses it.
 /// </summary>
 internal static class TutorialTemplate
@@ -15,14 +15,14 @@ internal static class TutorialTemplate
     public const int Order = 15;
 
     /// <summary>Where the demonstration happens on the 1280 × 720 canvas (centre origin), and how large.</summary>
-    private static readonly Vector2 DemoAt = new(-330, -170);
+    private static readonly Vector2 DemoAt = new(-10, -190);
     private const float DemoScale = 2.2f;
 
     /// <summary>The demonstration arc's size on screen per unit of the throw it draws.</summary>
-    private const float ArcScale = 0.011f;
+    private const float ArcScale = 0.009f;
 
     /// <summary>Where the first dot sits relative to the press point, in canvas units.</summary>
-    private static readonly Vector2 ArcStart = new(-30, 46);
+    private static readonly Vector2 ArcStart = new(-85, 85);
 
     public static GameObject Build()
     {
