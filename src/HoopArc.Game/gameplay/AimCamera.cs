@@ -11,13 +11,13 @@ namespace HoopArc.Game;
 public static class AimCamera
 {
     /// <summary>How far behind the player, beside the throwing line and above the court the camera stands, for a shot of distance d: a + b·d.</summary>
-    public static Vector2 Back = new(2.6f, 0.35f);
-    public static Vector2 Side = new(2.4f, 0.45f);
-    public static Vector2 Height = new(3.0f, 0.12f);
+    public static Vector2 Back = new(2.2f, 0.3f);
+    public static Vector2 Side = new(2.2f, 0.4f);
+    public static Vector2 Height = new(3.8f, 0.15f);
 
     /// <summary>The point looked at lies this share of the way from the player to the basket, at this height.</summary>
     public const float LookShare = 0.55f;
-    public const float LookHeight = 2.45f;
+    public const float LookHeight = 2.3f;
 
     public static CamInfo For(Vector3 stand, Vector3 goal)
     {

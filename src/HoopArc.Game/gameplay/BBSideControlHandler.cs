@@ -58,6 +58,12 @@ public sealed class BBSideControlHandler : Behaviour
     public GameObject? _GoThrowedBall;
     public Rigidbody? mThrownBody;
 
+    /// <summary>The parent of the path dots and the landing cue: shown only while the player aims.</summary>
+    public GameObject? _GoAimPreview;
+
+    /// <summary>The ring where the previewed flight comes down through the rim's height.</summary>
+    public LandingCue? _LandingCue;
+
     /// <summary>The player whose hand holds the ball (the hand point is in its local frame).</summary>
     public Transform? _TrPlayer;
 
@@ -365,6 +371,18 @@ public sealed class BBSideControlHandler : Behaviour
             if (EngineObject.Exists(mListtransdots[i]))
                 mListtransdots[i].Transform.Position = ShotRules.DotPosition(mv3StartPos, _V3CurrentVelocity, gravity, i);
         }
+        if (EngineObject.Exists(_LandingCue) && ObjectCollection.instance?._GoGoalObject is { } goal)
+            _LandingCue!.Place(mv3StartPos, _V3CurrentVelocity, gravity, goal.Transform.Position);
+    }
+
+    /// <summary>An aim is in progress: the pointer is down on the court and the ball is still in the hand.</summary>
+    public bool IsAiming => Enabled && _IsbuttonDown && GameState == eGameState.GamePlay
+                            && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle;
+
+    // The arc and its cue show the throw being aimed; at rest they would only suggest that a tap scores.
+    protected override void LateUpdate()
+    {
+        if (EngineObject.Exists(_GoAimPreview) && _GoAimPreview!.ActiveSelf != IsAiming) _GoAimPreview.SetActive(IsAiming);
     }
 
     public void ResetDots()

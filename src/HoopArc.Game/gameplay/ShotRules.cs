@@ -80,6 +80,23 @@ public static class ShotRules
         return new AimResult(baseVelocity + speed * u, speed, angle, start, false);
     }
 
+    /// <summary>
+    /// Where the flight from <paramref name="start"/> with <paramref name="velocity"/> comes down through the height
+    /// <paramref name="height"/>; false when it never gets there.
+    /// </summary>
+    public static bool CrossingDown(Vector3 start, Vector3 velocity, Vector3 gravity, float height, out Vector3 point)
+    {
+        point = default;
+        float g = -gravity.Y;
+        if (g <= 0f) return false;
+        float disc = velocity.Y * velocity.Y - 2f * g * (height - start.Y);
+        if (disc < 0f) return false;
+        float t = (velocity.Y + MathF.Sqrt(disc)) / g;
+        if (t <= 0f) return false;
+        point = start + velocity * t + 0.5f * gravity * t * t;
+        return true;
+    }
+
     public static bool NearHorizontalEdge(Vector2 p, int width) => p.X <= CancelMargin || p.X >= width - CancelMargin;
 
     public static bool NearVerticalEdge(Vector2 p, int height) => p.Y <= CancelMargin || p.Y >= height - CancelMargin;

@@ -30,10 +30,11 @@ public sealed class LevelAnalysisTests
         bool Scores(float length) => lab.Shoot(lab.VelocityOfDrag(start, start + direction * length));
         Assert.True(Scores(planned.Length()), "the bot's own drag scores");
 
-        // The window found is a run of scoring lengths round the planned one; a little beyond it on either side misses.
-        var scoring = Enumerable.Range(0, 121).Select(i => planned.Length() - 120f + 2f * i).Where(l => l > 0f && Scores(l)).ToList();
-        Assert.True(scoring.Max() - scoring.Min() >= report.WindowPx - 4f, $"window {report.WindowPx} px, scoring lengths {scoring.Min():0}..{scoring.Max():0}");
-        Assert.False(Scores(scoring.Max() + 6f));
-        Assert.False(Scores(scoring.Min() - 6f));
+        // Walking out from the planned length by 2 px until the first miss finds the same window.
+        float low = planned.Length(), high = planned.Length();
+        while (low > 2f && Scores(low - 2f)) low -= 2f;
+        while (Scores(high + 2f)) high += 2f;
+        Assert.True(MathF.Abs(high - low - report.WindowPx) <= 6f, $"window {report.WindowPx} px, by hand {low:0}..{high:0} px");
+        Assert.True(low > 20f, "a tap must not score");
     }
 }

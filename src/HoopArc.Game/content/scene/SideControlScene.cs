@@ -15,9 +15,9 @@ public static class SideControlScene
     public const float CameraFieldOfView = 55f;
 
     /// <summary>The shot rule's tuning: the variable speed's bounds and how fast it grows with the squared drag.</summary>
-    public const float MinShotSpeed = 0.8f;
+    public const float MinShotSpeed = 0.7f;
     public const float MaxShotSpeed = 10f;
-    public const float SquaredDragFactor = 0.63f;
+    public const float SquaredDragFactor = 0.6f;
 
     /// <summary>How far from the basket the first set's shots are taken (where the walk-in ends).</summary>
     public const float FirstLevelRadius = 3f;
@@ -104,14 +104,18 @@ public static class SideControlScene
         shot.mfMaxVelocityMag = MaxShotSpeed;
         shot.mfSquaredDragFactor = SquaredDragFactor;
         var dots = new GameObject("PathDots");
+        var previousDots = new GameObject("PreviousPathDots");
         var previous = new List<GameObject>();
         for (int i = 0; i < DotCount; i++)
         {
             float size = 1f - 0.5f * i / (DotCount - 1f);
             shot.mListtransdots.Add(Dot($"Dot{i}", dots.Transform, materials.Dot, materials.DotMesh, size));
-            previous.Add(Dot($"PreviousDot{i}", dots.Transform, materials.PreviousDot, materials.DotMesh, size));
+            previous.Add(Dot($"PreviousDot{i}", previousDots.Transform, materials.PreviousDot, materials.DotMesh, size));
         }
         shot.mTrPrevsArrTrDotList = previous.ToArray();
+        shot._GoAimPreview = dots;
+        shot._LandingCue = LandingCueObject(dots.Transform);
+        dots.SetActive(false);
 
         // The close-up celebration: a second player in front of its own camera, shown only while celebrating.
         var closeUp = new GameObject("PlayerSuccessCamera");
@@ -208,6 +212,23 @@ public static class SideControlScene
             if (renderer.SharedMaterial == materials.PlayerBody[0]) data.AddBody(renderer.GameObject);
             else if (renderer.SharedMaterial == materials.PlayerHairBoots[0]) data.AddHair(renderer.GameObject);
         }
+    }
+
+    private static LandingCue LandingCueObject(Transform parent)
+    {
+        var go = new GameObject("LandingCue");
+        go.Transform.SetParent(parent, false);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshGenerator.Torus(BallRadius + 0.03f, 0.024f, 28, 6);
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
+        var cue = go.AddComponent<LandingCue>();
+        cue._Renderer = renderer;
+        cue._MaInside = new Material("LandingCueInside", new Color(0.3f, 1f, 0.45f), RenderMode.Unlit);
+        cue._MaOutside = new Material("LandingCueOutside", Color.White, RenderMode.Unlit);
+        cue.mfInsideRadius = RimRadius - BallRadius;
+        renderer.SharedMaterial = cue._MaOutside;
+        return cue;
     }
 
     private static GameObject Dot(string name, Transform parent, Material material, Mesh mesh, float scale)

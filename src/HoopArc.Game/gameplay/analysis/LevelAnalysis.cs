@@ -17,7 +17,7 @@ public static class LevelAnalysis
 {
     public const float LengthNoise = 0.10f;
     public const float AngleNoise = 3f;
-    public const int BotShots = 60;
+    public const int BotShots = 100;
 
     private const float LengthStep = 4f;
     private const float LengthSpan = 160f;
