@@ -55,7 +55,7 @@ public sealed class AimPreviewTests
 
     [Theory]
     [InlineData(0.5f, 200)]
-    [InlineData(2.6f, 0)]
+    [InlineData(3.1f, 0)]
     public void A_prompt_throw_of_the_default_ball_earns_the_quick_shot(float reaction, int bonus)
     {
         using var h = ShotPlay.BootReady();

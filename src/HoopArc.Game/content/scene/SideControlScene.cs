@@ -26,7 +26,7 @@ public static class SideControlScene
     public static readonly Vector3 HandPoint = new(0f, 2.05f, 0.25f);
 
     /// <summary>Seconds in which the quick-shot bar runs empty after control returns (the default ball).</summary>
-    public const float QuickShotSeconds = 2.5f;
+    public const float QuickShotSeconds = 3f;
 
     public static void Build(GameOptions options)
     {
