@@ -50,13 +50,7 @@ public static class SideControlScene
         // Court.
         var court = new GameObject("Court");
         CourtVisuals.Build(court.Transform);
-        var floor = new GameObject("Basketcourt");
-        floor.Transform.SetParent(court.Transform, false);
-        var floorCollider = floor.AddComponent<BoxCollider>();
-        floorCollider.Size = new Vector3(120f, 1f, 120f);
-        floorCollider.Center = new Vector3(0f, -0.5f, 0f);
-        floorCollider.Bounciness = 0.62f;
-        floorCollider.Friction = 0.6f;
+        AddCourtFloor(court.Transform);
 
         // Basket: everything that moves with it hangs under the pole.
         var pole = new GameObject("BasketPole");
@@ -241,6 +235,19 @@ public static class SideControlScene
         r.SharedMaterial = material;
         r.CastShadows = false;
         return dot;
+    }
+
+    /// <summary>The court the balls land on: the named floor collider.</summary>
+    public static GameObject AddCourtFloor(Transform? parent)
+    {
+        var floor = new GameObject("Basketcourt");
+        if (parent is not null) floor.Transform.SetParent(parent, false);
+        var collider = floor.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(120f, 1f, 120f);
+        collider.Center = new Vector3(0f, -0.5f, 0f);
+        collider.Bounciness = 0.62f;
+        collider.Friction = 0.6f;
+        return floor;
     }
 
     /// <summary>The basket's named colliders and volumes under its pole.</summary>

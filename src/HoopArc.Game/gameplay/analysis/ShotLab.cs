@@ -34,12 +34,7 @@ public sealed class ShotLab : IDisposable
         GameModeHandler._instance = null;
         BBSideControlHandler.sinstance = null;
 
-        var floor = new GameObject("Basketcourt");
-        var box = floor.AddComponent<BoxCollider>();
-        box.Size = new Vector3(120f, 1f, 120f);
-        box.Center = new Vector3(0f, -0.5f, 0f);
-        box.Bounciness = 0.62f;
-        box.Friction = 0.6f;
+        SideControlScene.AddCourtFloor(null);
 
         var pole = new GameObject("BasketPole");
         SideControlScene.AddBasketColliders(pole.Transform);
