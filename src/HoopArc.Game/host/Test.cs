@@ -1,3 +1,4 @@
+using System.Numerics;
 using HoopArc.Engine;
 
 namespace HoopArc.Game.Host;
@@ -7,18 +8,33 @@ public sealed record ConsoleButton(int Column, string Label, Action Pressed);
 
 /// <summary>
 /// The host test console (started with --host-console, never in normal play): a grid of buttons, each firing
-/// one bridge request with a fixed payload, so a host integration can be tried by hand.
+/// one bridge request with a fixed payload, so a host integration can be tried by hand. It sits on an opaque
+/// panel in the top-left corner whose area takes the pointer, so a press on the console never reaches the
+/// screens beneath it.
 /// </summary>
 public sealed class Test : Behaviour
 {
     public const string ObjectName = "HostTestConsole";
+
+    /// <summary>Space round the grid, between rows, and the width of the coins column (pixels).</summary>
+    public const int Margin = 8, Padding = 8, RowGap = 4, CoinsWidth = 150;
+
+    /// <summary>Above every screen's canvas, so the blocker is hit first.</summary>
+    public const int BlockerOrder = 1000;
 
     public int width = 200;
     public int height = 50;
     public int coins;
     public bool isGamePlay;
 
+    public const string HideLabel = "Hide console";
+    public const string ShowLabel = "Host console";
+
     private List<ConsoleButton>? _buttons;
+    private RectTransform? _blocker;
+
+    /// <summary>Folded away to one small button, so the screens beneath can be played with the mouse.</summary>
+    public bool Collapsed { get; set; }
 
     /// <summary>Places the console in the current scene.</summary>
     public static Test Create()
@@ -33,6 +49,70 @@ public sealed class Test : Behaviour
         + (ExternalInterfaceHandler.Instance.ExternalBackGroundAds == eEXTERNAL_BackGround_FullAds.Deactivate ? "Deactivate" : "Activate");
 
     public string CoinsLabel => "Coins : " + HostText.Number(coins);
+
+    /// <summary>The console's panel in overlay pixels (origin top left); folded, just its show button.</summary>
+    public Rect PanelRect
+    {
+        get
+        {
+            if (Collapsed) return ToggleRect.Inflate(Padding);
+            int rows = 0;
+            Layout((_, where) => rows = Math.Max(rows, (int)((where.Y - Margin - Padding) / (height + RowGap)) + 1));
+            return new Rect(Margin, Margin, 3 * width + 20 + 10 + CoinsWidth + 2 * Padding, rows * (height + RowGap) - RowGap + 2 * Padding);
+        }
+    }
+
+    /// <summary>The fold button: under the coins label, or alone in the corner when folded.</summary>
+    public Rect ToggleRect
+    {
+        get
+        {
+            if (Collapsed) return new Rect(Margin + Padding, Margin + Padding, CoinsWidth, 40);
+            var beside = Cell(3, 1);
+            return new Rect(beside.XMax + 10, beside.Y, CoinsWidth, 40);
+        }
+    }
+
+    /// <summary>Where a grid cell is drawn, in overlay pixels: column 1 to 3, row from 0.</summary>
+    public Rect Cell(int column, int row)
+    {
+        float x = Margin + Padding + (column - 1) * (width + 10);
+        return new Rect(x, Margin + Padding + row * (height + RowGap), width, height);
+    }
+
+    /// <summary>Where the button with this label is drawn, or null when there is none (or the console is folded).</summary>
+    public Rect? ButtonRect(string label)
+    {
+        Rect? found = null;
+        if (Collapsed) return null;
+        Layout((b, where) =>
+        {
+            if (b?.Label == label) found = where;
+        });
+        return found;
+    }
+
+    protected override void Awake()
+    {
+        // A see-through image over the panel's area on a canvas above the screens: it takes the presses there.
+        var go = GameObject.CreateUi(ObjectName + "Blocker");
+        go.Transform.SetParent(Transform, false);
+        go.AddComponent<Canvas>().SortingOrder = BlockerOrder;
+        var area = GameObject.CreateUi("Area", go.Transform);
+        area.AddComponent<Image>().Color = Color.Clear;
+        _blocker = area.RectTransform;
+        FitBlocker();
+    }
+
+    protected override void Update() => FitBlocker();
+
+    private void FitBlocker()
+    {
+        if (_blocker is null) return;
+        float k = Math.Max(0.0001f, UiScale.Factor(Screen.Width, Screen.Height));
+        var panel = PanelRect;
+        _blocker.At(new Vector2(0f, 1f), new Vector2(panel.X / k, -panel.Y / k), new Vector2(panel.Width / k, panel.Height / k));
+    }
 
     protected override void Start()
     {
@@ -56,17 +136,36 @@ public sealed class Test : Behaviour
 
     protected override void OnGUI()
     {
-        float[] columnX = { 0, width + 10, 2 * width + 20 };
+        using var depth = OverlayDrawing.AtDepth(OverlayDrawing.HostDepth + 1);
+        OverlayDrawing.Panel(PanelRect);
+        if (OverlayDrawing.Button(ToggleRect, Collapsed ? ShowLabel : HideLabel))
+        {
+            Collapsed = !Collapsed;
+            return;
+        }
+        if (Collapsed) return;
+        ConsoleButton? pressed = null;
+        Layout((b, where) =>
+        {
+            if (b is null) OverlayDrawing.Label(where, BackgroundAdsLabel);
+            else if (OverlayDrawing.Button(where, b.Label)) pressed = b;
+        });
+        var coinsCell = Cell(3, 0);
+        OverlayDrawing.Label(new Rect(coinsCell.XMax + 10, coinsCell.Y, CoinsWidth, height), CoinsLabel);
+        pressed?.Pressed();
+    }
+
+    /// <summary>Walks the grid in drawing order: each button with its cell, and the state label (null) with its own.</summary>
+    private void Layout(Action<ConsoleButton?, Rect> visit)
+    {
         var rows = new int[3];
         foreach (var b in Buttons)
         {
             int c = b.Column - 1;
-            var where = new Rect(columnX[c], rows[c]++ * height, width, height);
-            if (OverlayDrawing.Button(where, b.Label)) b.Pressed();
+            visit(b, Cell(b.Column, rows[c]++));
             // The state label sits between "Show offerWall" and "ToggleGameState" in the third column.
-            if (b.Label == "Show offerWall") OverlayDrawing.Label(new Rect(columnX[2], rows[2]++ * height, width, height), BackgroundAdsLabel);
+            if (b.Label == "Show offerWall") visit(null, Cell(3, rows[2]++));
         }
-        OverlayDrawing.Label(new Rect(3 * width + 30, 0, width, height), CoinsLabel);
     }
 
     private static void Send(eEXTERNAL_REQ_TYPE type, string data, ReceivedCallBack? callback = null)
