@@ -22,15 +22,17 @@ public sealed class Test : Behaviour
     /// <summary>Above every screen's canvas, so the blocker is hit first.</summary>
     public const int BlockerOrder = 1000;
 
+    public const string HideLabel = "Hide console";
+    public const string ShowLabel = "Host console";
+
     public int width = 200;
     public int height = 50;
     public int coins;
     public bool isGamePlay;
 
-    public const string HideLabel = "Hide console";
-    public const string ShowLabel = "Host console";
-
     private List<ConsoleButton>? _buttons;
+    private List<(ConsoleButton? Button, Rect Where)>? _cells;
+    private (int Width, int Height) _cellSize;
     private RectTransform? _blocker;
 
     /// <summary>Folded away to one small button, so the screens beneath can be played with the mouse.</summary>
@@ -56,9 +58,9 @@ public sealed class Test : Behaviour
         get
         {
             if (Collapsed) return ToggleRect.Inflate(Padding);
-            int rows = 0;
-            Layout((_, where) => rows = Math.Max(rows, (int)((where.Y - Margin - Padding) / (height + RowGap)) + 1));
-            return new Rect(Margin, Margin, 3 * width + 20 + 10 + CoinsWidth + 2 * Padding, rows * (height + RowGap) - RowGap + 2 * Padding);
+            float bottom = 0;
+            foreach (var (_, where) in Cells) bottom = MathF.Max(bottom, where.YMax);
+            return new Rect(Margin, Margin, 3 * width + 20 + 10 + CoinsWidth + 2 * Padding, bottom + Padding - Margin);
         }
     }
 
@@ -83,13 +85,31 @@ public sealed class Test : Behaviour
     /// <summary>Where the button with this label is drawn, or null when there is none (or the console is folded).</summary>
     public Rect? ButtonRect(string label)
     {
-        Rect? found = null;
         if (Collapsed) return null;
-        Layout((b, where) =>
+        foreach (var (button, where) in Cells)
+            if (button?.Label == label) return where;
+        return null;
+    }
+
+    /// <summary>
+    /// The grid in drawing order: each button with its cell, and the state label (no button) with its own, which
+    /// sits between "Show offerWall" and "ToggleGameState" in the third column. Laid out again if the size changes.
+    /// </summary>
+    private List<(ConsoleButton? Button, Rect Where)> Cells
+    {
+        get
         {
-            if (b?.Label == label) found = where;
-        });
-        return found;
+            if (_cells is not null && _cellSize == (width, height)) return _cells;
+            _cellSize = (width, height);
+            _cells = new List<(ConsoleButton?, Rect)>();
+            var rows = new int[3];
+            foreach (var b in Buttons)
+            {
+                _cells.Add((b, Cell(b.Column, rows[b.Column - 1]++)));
+                if (b.Label == "Show offerWall") _cells.Add((null, Cell(3, rows[2]++)));
+            }
+            return _cells;
+        }
     }
 
     protected override void Awake()
@@ -106,6 +126,7 @@ public sealed class Test : Behaviour
 
     protected override void Update() => FitBlocker();
 
+    /// <summary>The blocker covers the panel, in canvas units (the window may have been resized or the console folded).</summary>
     private void FitBlocker()
     {
         if (_blocker is null) return;
@@ -145,27 +166,14 @@ public sealed class Test : Behaviour
         }
         if (Collapsed) return;
         ConsoleButton? pressed = null;
-        Layout((b, where) =>
+        foreach (var (button, where) in Cells)
         {
-            if (b is null) OverlayDrawing.Label(where, BackgroundAdsLabel);
-            else if (OverlayDrawing.Button(where, b.Label)) pressed = b;
-        });
+            if (button is null) OverlayDrawing.Label(where, BackgroundAdsLabel);
+            else if (OverlayDrawing.Button(where, button.Label)) pressed = button;
+        }
         var coinsCell = Cell(3, 0);
         OverlayDrawing.Label(new Rect(coinsCell.XMax + 10, coinsCell.Y, CoinsWidth, height), CoinsLabel);
         pressed?.Pressed();
-    }
-
-    /// <summary>Walks the grid in drawing order: each button with its cell, and the state label (null) with its own.</summary>
-    private void Layout(Action<ConsoleButton?, Rect> visit)
-    {
-        var rows = new int[3];
-        foreach (var b in Buttons)
-        {
-            int c = b.Column - 1;
-            visit(b, Cell(b.Column, rows[c]++));
-            // The state label sits between "Show offerWall" and "ToggleGameState" in the third column.
-            if (b.Label == "Show offerWall") visit(null, Cell(3, rows[2]++));
-        }
     }
 
     private static void Send(eEXTERNAL_REQ_TYPE type, string data, ReceivedCallBack? callback = null)
