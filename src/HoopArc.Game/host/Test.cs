@@ -157,6 +157,8 @@ public sealed class Test : Behaviour
 
     protected override void OnGUI()
     {
+        // A house ad or a host dialog is in front: the console waits, so a press on it never fires a request.
+        if (Desktop.DesktopHost.Current is { IsShowingOverlay: true }) return;
         using var depth = OverlayDrawing.AtDepth(OverlayDrawing.HostDepth + 1);
         OverlayDrawing.Panel(PanelRect);
         if (OverlayDrawing.Button(ToggleRect, Collapsed ? ShowLabel : HideLabel))

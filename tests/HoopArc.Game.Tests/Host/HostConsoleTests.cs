@@ -1,6 +1,7 @@
 using System.Numerics;
 using HoopArc.Engine;
 using HoopArc.Game.Host;
+using HoopArc.Game.Host.Desktop;
 using HoopArc.Game.Tests.Harness;
 
 namespace HoopArc.Game.Tests.Host;
@@ -44,6 +45,13 @@ public sealed class HostConsoleTests : IDisposable
         Press("ToggleGameState");
         Assert.Equal("Background Ads State : Deactivate", console.BackgroundAdsLabel);
 
+        // The house ad it opens covers the console: presses there do not reach the grid beneath.
+        Press("FullAds");
+        Assert.NotNull(DesktopHost.Current!.Ads.Current);
+        Press("Submit Flurry");
+        Assert.Equal(1, Sent(eEXTERNAL_REQ_TYPE.Send_Flurry));
+        DesktopHost.Current.Ads.CloseCurrent();
+
         _game.Runtime.LoadSceneNow(GameBoot.GameSceneName);
         WaitForMenu();
         Assert.NotNull(Console);
@@ -61,11 +69,15 @@ public sealed class HostConsoleTests : IDisposable
         var overlayPoint = new Vector2(centre.X, _game.Backend.Height - centre.Y);
         Assert.True(Console!.PanelRect.Contains(overlayPoint), "the console covers the Arcade button");
 
+        // The console's own button there takes the press ("Show Video Ads"); the menu never hears it.
         _game.PointerDown(centre);
         _game.PointerUp();
         _game.Step(5);
         Assert.Equal(0, BBGameManager._siGameState);
         Assert.NotNull(MainMenuScript.instance);
+        Assert.Equal(1, Sent(eEXTERNAL_REQ_TYPE.Show_Video_Ads));
+        DesktopHost.Current!.Ads.CloseCurrent();
+        _game.Step(2);
 
         ClickOverlay(Console.ToggleRect.Center);
         Assert.True(Console.Collapsed);
