@@ -109,6 +109,9 @@ public sealed class ShopScreenTests : IDisposable
         _game.Click("Watch");
         Assert.Equal(1, ExternalInterfaceHandler.RequestCounts.GetValueOrDefault("Show_Video_Ads"));
         Assert.True(screen.IsWaitingForVideo);
+        // Buy and Watch wait for the host's answer; Back stays usable in case it never comes.
+        Assert.False(screen._BBuyButton!.Interactable || screen._BuWatchVideo!.Interactable);
+        Assert.True(screen._IsButtonInteractable);
         Assert.False(AdsFront.isWatchVideoForBall || AdsFront.isWatchVideoForPlayer);
         ads.Tick(ads.RewardedSeconds + 0.1f); // the host's video, watched
         _game.Step();

@@ -3,9 +3,9 @@ using HoopArc.Engine;
 namespace HoopArc.Game;
 
 /// <summary>
-/// The short popups of a round ("ScoreParticle", "GoalMiss", "Bonus_Popup", "TimeOut"): they pop in,
-/// show the goal's numbers (the score popup) and close themselves after a second with their exit animation. They only display;
-/// every goal was already applied when it was made.
+/// The short popups of a round ("ScoreParticle", "GoalMiss", "Bonus_Popup", "TimeOut"): they pop in, show the
+/// goal's numbers (the score popup) and close themselves after a second with their exit animation. They only
+/// display; every goal was already applied when it was made.
 /// </summary>
 public sealed class ScoreParticleManager : GuiItemsManagerExtended
 {

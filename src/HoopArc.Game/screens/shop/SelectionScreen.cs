@@ -28,7 +28,7 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
 
     protected static bool IsCustomBuild => Bridge.BuildType is eEXTERNAL_Build_Type.Custom or eEXTERNAL_Build_Type.CustomWithQuit;
 
-    /// <summary>The host's video was asked for and has not answered yet; the buttons wait for it.</summary>
+    /// <summary>The host's video was asked for and has not answered yet; the buy and video buttons wait for it (Back does not).</summary>
     public bool IsWaitingForVideo => mbAskingHost;
 
     public int PageIndex { get => _iPlayerIndex; set => _iPlayerIndex = value; }
@@ -88,7 +88,7 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
         switch (pItem.Name)
         {
             case "Buy":
-                Buy();
+                if (!IsWaitingForVideo) Buy();
                 break;
             case "Watch":
                 if (!IsCustomBuild) AskHostForVideo();
@@ -118,17 +118,6 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
         if (!ShopLedger.CanBeChosen(Kind, page, Count)) return;
         if (!ShopLedger.TryUnlockByVideo(Kind, page, Count, UsesOf(page))) return;
         AfterChoice(page);
-    }
-
-    /// <summary>The buy and video buttons can be pressed (and the back key acts) only while this is true.</summary>
-    private void SetButtonsPressable(bool on)
-    {
-        _IsButtonInteractable = on;
-        if (!on)
-        {
-            if (_BBuyButton is not null) _BBuyButton.Interactable = false;
-            if (_BuWatchVideo is not null) _BuWatchVideo.Interactable = false;
-        }
     }
 
     protected void ShowSelected(int page)
@@ -170,7 +159,7 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
     {
         if (mbAskingHost || !ShopLedger.CanBeChosen(Kind, PageIndex, Count)) return;
         mbAskingHost = true;
-        SetButtonsPressable(false);
+        OnPageShown(PageIndex);
         // The answer may come at once (inside this call) or frames later.
         Bridge.SendRequest(eEXTERNAL_REQ_TYPE.Show_Video_Ads, "", OnHostVideoAnswer);
         AfterWatchPressed();
@@ -184,7 +173,6 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
         mbAskingHost = false;
         if (!EngineObject.Exists(this)) return;
         if (StopsLoadingScreenOnAnswer) Bridge.SendRequest(eEXTERNAL_REQ_TYPE.StopLoadingScreen, "", null);
-        SetButtonsPressable(true);
         OnPageShown(PageIndex);
         if (type != eEXTERNAL_REQ_TYPE.Show_Video_Ads || result != "true") return;
         WatchVideo();
@@ -203,7 +191,7 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
 
     public override void OnBackButtonPressed()
     {
-        if (_IsButtonInteractable && !IsWaitingForVideo) Back();
+        if (_IsButtonInteractable) Back();
     }
 
     /// <summary>Leaves for the screen that opened this one; with no such screen (opened as a default screen) the main menu.</summary>
