@@ -35,7 +35,6 @@ public static class GameBoot
             return;
         }
 
-        if (options.HostConsole) Test.Create();
         // The splash wakes the host, signs in and then loads the game scene.
         runtime.Scenes.Register(SplashScene.SceneIndex, SplashScene.SceneName, SplashScene.Build);
         runtime.LoadSceneNow(SplashScene.SceneName);
