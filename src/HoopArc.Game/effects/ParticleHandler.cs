@@ -87,10 +87,12 @@ public sealed class ParticleHandler : Behaviour
             _GoRingFlame.SetActive(burn);
             if (burn) SoundHandler.instance?.FireParticleSoundLoop(_GoRingFlame);
         }
-        if (EngineObject.Exists(_GoBallFire) && _GoBallFire!.ActiveSelf != burn)
+        // The ball's fire sits out the celebration close-up, which shows the player, not the ball.
+        bool ballBurns = burn && BBGameManager.sInstance?._eGameState is null or eGameState.GamePlay;
+        if (EngineObject.Exists(_GoBallFire) && _GoBallFire!.ActiveSelf != ballBurns)
         {
-            if (burn && BallInPlay() is { } at) _GoBallFire.Transform.Position = at;
-            _GoBallFire.SetActive(burn);
+            if (ballBurns && BallInPlay() is { } at) _GoBallFire.Transform.Position = at;
+            _GoBallFire.SetActive(ballBurns);
         }
     }
 

@@ -32,18 +32,12 @@ public static class RingFireVisuals
         var edge = burst.AddComponent<ParticleSystem>();
         OneShot(edge, count: 36, duration: 0.4f);
         Flames(edge, Edge("RingflameEdge"), 0.34f, 0.45f, 3.2f, EdgeStart, EdgeEnd);
-        edge.Shape = ParticleShape.Ring;
-        edge.ShapeRadius = RimRadius;
-        edge.ConeAngle = 24f;
-        edge.Gravity = 0.35f;
+        Emitter(edge, ParticleShape.Ring, RimRadius, cone: 24f, gravity: 0.35f);
 
         var core = Child(burst.Transform, "Core").AddComponent<ParticleSystem>();
         OneShot(core, count: 26, duration: 0.4f);
         Flames(core, Core("RingflameCore"), 0.2f, 0.36f, 2.8f, CoreStart, CoreEnd);
-        core.Shape = ParticleShape.Ring;
-        core.ShapeRadius = RimRadius * 0.95f;
-        core.ConeAngle = 18f;
-        core.Gravity = 0.35f;
+        Emitter(core, ParticleShape.Ring, RimRadius * 0.95f, cone: 18f, gravity: 0.35f);
 
         var sparks = Child(burst.Transform, "Sparks").AddComponent<ParticleSystem>();
         OneShot(sparks, count: 28, duration: 0.4f);
@@ -72,19 +66,13 @@ public static class RingFireVisuals
         var edge = fire.AddComponent<ParticleSystem>();
         Looping(edge, rate: 70f, max: 36);
         Flames(edge, Edge("RingFireEdge"), 0.26f, 0.36f, 0.6f, EdgeStart, EdgeEnd);
-        edge.Shape = ParticleShape.Ring;
-        edge.ShapeRadius = RimRadius;
-        edge.ConeAngle = 10f;
         // Hot air rises: the flames speed up as they climb.
-        edge.Gravity = -0.2f;
+        Emitter(edge, ParticleShape.Ring, RimRadius, cone: 10f, gravity: -0.2f);
 
         var core = Child(fire.Transform, "Core").AddComponent<ParticleSystem>();
         Looping(core, rate: 60f, max: 26);
         Flames(core, Core("RingFireCore"), 0.16f, 0.3f, 0.55f, CoreStart, CoreEnd);
-        core.Shape = ParticleShape.Ring;
-        core.ShapeRadius = RimRadius;
-        core.ConeAngle = 6f;
-        core.Gravity = -0.2f;
+        Emitter(core, ParticleShape.Ring, RimRadius, cone: 6f, gravity: -0.2f);
         fire.SetActive(false);
         return fire;
     }
@@ -96,16 +84,12 @@ public static class RingFireVisuals
         var edge = fire.AddComponent<ParticleSystem>();
         Looping(edge, rate: 55f, max: 24);
         Flames(edge, Edge("BallFireEdge"), 0.2f, 0.36f, 0.35f, EdgeStart, EdgeEnd);
-        edge.Shape = ParticleShape.Sphere;
-        edge.ShapeRadius = BallVisuals.Radius * 0.8f;
-        edge.Gravity = -0.25f;
+        Emitter(edge, ParticleShape.Sphere, BallVisuals.Radius * 0.8f, cone: 0f, gravity: -0.25f);
 
         var core = Child(fire.Transform, "Core").AddComponent<ParticleSystem>();
         Looping(core, rate: 45f, max: 18);
         Flames(core, Core("BallFireCore"), 0.13f, 0.3f, 0.25f, CoreStart, CoreEnd);
-        core.Shape = ParticleShape.Sphere;
-        core.ShapeRadius = BallVisuals.Radius * 0.6f;
-        core.Gravity = -0.25f;
+        Emitter(core, ParticleShape.Sphere, BallVisuals.Radius * 0.6f, cone: 0f, gravity: -0.25f);
         fire.SetActive(false);
         return fire;
     }
@@ -127,6 +111,14 @@ public static class RingFireVisuals
         ps.Randomness = 0.4f;
         ps.StartColor = start;
         ps.ColorOverLife = end;
+    }
+
+    private static void Emitter(ParticleSystem ps, ParticleShape shape, float radius, float cone, float gravity)
+    {
+        ps.Shape = shape;
+        ps.ShapeRadius = radius;
+        ps.ConeAngle = cone;
+        ps.Gravity = gravity;
     }
 
     private static void OneShot(ParticleSystem ps, int count, float duration)

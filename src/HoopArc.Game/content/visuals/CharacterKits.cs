@@ -80,17 +80,16 @@ public static class CharacterKits
 
     private const int KitSize = 256;
 
-    private static Texture2D PaintKit(CharacterKit kit)
+    private static Texture2D PaintKit(CharacterKit kit) => Painted("Kit" + kit.Name, KitSize, (u, v) => KitPixel(kit, u, v));
+
+    /// <summary>An opaque square picture whose every pixel comes from <paramref name="pixel"/> at its (u, v), v up.</summary>
+    private static Texture2D Painted(string name, int size, Func<float, float, Color> pixel)
     {
-        var tex = new Texture2D(KitSize, KitSize, "Kit" + kit.Name) { MipMaps = true };
-        for (int y = 0; y < KitSize; y++)
+        var tex = new Texture2D(size, size, name) { MipMaps = true };
+        for (int y = 0; y < size; y++)
         {
-            float v = (y + 0.5f) / KitSize;
-            for (int x = 0; x < KitSize; x++)
-            {
-                float u = (x + 0.5f) / KitSize;
-                tex.SetPixel(x, y, KitPixel(kit, u, v) with { A = 1f });
-            }
+            float v = (y + 0.5f) / size;
+            for (int x = 0; x < size; x++) tex.SetPixel(x, y, pixel((x + 0.5f) / size, v) with { A = 1f });
         }
         tex.Apply();
         return tex;
@@ -165,40 +164,22 @@ public static class CharacterKits
 
     private const int HairSize = 64;
 
-    private static Texture2D PaintHairAndShoes(CharacterKit kit)
+    private static Texture2D PaintHairAndShoes(CharacterKit kit) => Painted("HairShoes" + kit.Name, HairSize, (u, v) => HairOrShoePixel(kit, u, v));
+
+    private static Color HairOrShoePixel(CharacterKit kit, float u, float v)
     {
-        var tex = new Texture2D(HairSize, HairSize, "HairShoes" + kit.Name) { MipMaps = true };
-        for (int y = 0; y < HairSize; y++)
+        if (v >= Hair.V0) return kit.Hair * (0.82f + 0.3f * VisualParts.Noise(u * 48f, v * 6f, 41));
+        if (v >= Shoe.V0)
         {
-            float v = (y + 0.5f) / HairSize;
-            for (int x = 0; x < HairSize; x++)
-            {
-                float u = (x + 0.5f) / HairSize;
-                Color c;
-                if (v >= Hair.V0)
-                {
-                    float strands = VisualParts.Noise(u * 48f, v * 6f, 41);
-                    c = kit.Hair * (0.82f + 0.3f * strands);
-                }
-                else if (v >= Shoe.V0)
-                {
-                    float lv = (v - Shoe.V0) / (Shoe.V1 - Shoe.V0);
-                    float side = MathF.Min(MathF.Abs(u - 0.25f), MathF.Abs(u - 0.75f));
-                    bool laces = MathF.Abs(u - 0.5f) < 0.06f && lv > 0.55f && ((int)(lv * 14f) % 2 == 0);
-                    bool stripe = side < 0.1f && MathF.Abs(lv - 0.45f - (u % 0.5f) * 0.4f) < 0.09f;
-                    c = laces ? Color.White : stripe ? kit.ShoeStripe : kit.Shoe;
-                    if (lv > 0.9f) c *= 0.8f;
-                }
-                else
-                {
-                    float lv = (v - Sole.V0) / (Sole.V1 - Sole.V0);
-                    c = lv > 0.8f ? Color.FromHex("#CFCFCF") : Color.FromHex("#F7F7F7");
-                }
-                tex.SetPixel(x, y, c with { A = 1f });
-            }
+            float lv = (v - Shoe.V0) / (Shoe.V1 - Shoe.V0);
+            float side = MathF.Min(MathF.Abs(u - 0.25f), MathF.Abs(u - 0.75f));
+            bool laces = MathF.Abs(u - 0.5f) < 0.06f && lv > 0.55f && ((int)(lv * 14f) % 2 == 0);
+            bool stripe = side < 0.1f && MathF.Abs(lv - 0.45f - (u % 0.5f) * 0.4f) < 0.09f;
+            var c = laces ? Color.White : stripe ? kit.ShoeStripe : kit.Shoe;
+            return lv > 0.9f ? c * 0.8f : c;
         }
-        tex.Apply();
-        return tex;
+        float sole = (v - Sole.V0) / (Sole.V1 - Sole.V0);
+        return sole > 0.8f ? Color.FromHex("#CFCFCF") : Color.FromHex("#F7F7F7");
     }
 
     // ----- Skin and face -----
@@ -207,27 +188,15 @@ public static class CharacterKits
 
     private static Texture2D PaintSkin(CharacterKit kit)
     {
-        var tex = new Texture2D(SkinSize, SkinSize, "Skin" + kit.Name) { MipMaps = true };
         var iris = Color.FromHex("#2A1A10");
         var lips = Color.Lerp(kit.Skin * 0.62f, Color.FromHex("#8E3B3B"), 0.35f);
-        for (int y = 0; y < SkinSize; y++)
+        return Painted("Skin" + kit.Name, SkinSize, (u, v) =>
         {
-            float v = (y + 0.5f) / SkinSize;
-            for (int x = 0; x < SkinSize; x++)
-            {
-                float u = (x + 0.5f) / SkinSize;
-                var c = kit.Skin * (0.97f + 0.05f * VisualParts.Noise(u * 40f, v * 40f, 51));
-                if (v >= Head.V0)
-                {
-                    float lv = (v - Head.V0) / (Head.V1 - Head.V0);
-                    var p = new Vector2((u - 0.5f) * HeadRound, HeadBottom + lv * HeadHeight);
-                    c = Face(kit, p, c, iris, lips);
-                }
-                tex.SetPixel(x, y, c with { A = 1f });
-            }
-        }
-        tex.Apply();
-        return tex;
+            var c = kit.Skin * (0.97f + 0.05f * VisualParts.Noise(u * 40f, v * 40f, 51));
+            if (v < Head.V0) return c;
+            float lv = (v - Head.V0) / (Head.V1 - Head.V0);
+            return Face(kit, new Vector2((u - 0.5f) * HeadRound, HeadBottom + lv * HeadHeight), c, iris, lips);
+        });
     }
 
     /// <summary>Eyes, brows and mouth on the front of the head; <paramref name="p"/> is metres from the chin line.</summary>

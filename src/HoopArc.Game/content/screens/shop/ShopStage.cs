@@ -40,10 +40,7 @@ internal static class ShopStage
         var animation = model.Root.AddComponent<Engine.Animation>();
         PlayerClips.AddTo(animation);
         if (model.Root.Transform.Find("BallPoint") is { } hand)
-        {
-            var ball = VisualParts.Draw("Ball", hand, BallVisuals.BallMesh, silhouette ? Silhouette : BallVisuals.CreateMaterial(0, "PreviewBall"), Vector3.Zero);
-            _ = ball;
-        }
+            VisualParts.Draw("Ball", hand, BallVisuals.BallMesh, silhouette ? Silhouette : BallVisuals.CreateMaterial(0, "PreviewBall"), Vector3.Zero);
         Floor(spot);
         var camera = CardCamera(spot, "PlayerCard" + index, PlayerCardWidth, PlayerCardHeight, 27f, 4.1f, 1.1f, 0.93f);
         OnStage(spot.GameObject);
