@@ -48,9 +48,6 @@ public sealed class ArenaCrowd : Behaviour
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>True while any section is cheering.</summary>
-    public bool IsCheering => _Sections.Any(s => s.CheerLeft > 0f || s.CheerDelay >= 0f);
-
     /// <summary>A goal: most sections jump and raise their arms, each a moment after the last.</summary>
     public void Cheer()
     {

@@ -19,6 +19,18 @@ public sealed class SceneContentTests
                 Assert.True(model.Transform.Find(path) is not null, $"clip {clip.Name} moves {path}, which the model lacks");
     }
 
+    [Fact]
+    public void The_player_and_the_crowd_stay_within_their_vertex_budgets()
+    {
+        using var h = ShotPlay.BootReady();
+        static int Vertices(GameObject root, Func<MeshRenderer, bool>? which = null)
+            => root.GetComponentsInChildren<MeshRenderer>(true).Where(r => which?.Invoke(r) ?? true).Sum(r => r.Mesh?.VertexCount ?? 0);
+        // Software GL pays per vertex: one player and the whole crowd (idle and cheering) stay this cheap.
+        Assert.InRange(Vertices(ObjectCollection.instance!._GoPlayer!), 800, 1800);
+        Assert.InRange(Vertices(ArenaCrowd._instance!.GameObject, r => r.GameObject.Name == "People"), 5000, 13000);
+        Assert.InRange(Vertices(ArenaCrowd._instance!.GameObject, r => r.GameObject.Name == "ArmsUp"), 2000, 8000);
+    }
+
     // The old fire ball, a yellow-to-red gradient, sat 0.11 from the classic orange and read as the same ball.
     [Fact]
     public void Each_ball_design_looks_clearly_different_from_every_other()

@@ -76,18 +76,6 @@ public static class PlayerModelBuilder
         return new PlayerModel(root, bodyParts, hair, shoes[0], shoes[1], skinParts);
     }
 
-    /// <summary>Vertices of one whole player (every part once), for budgets.</summary>
-    public static int VertexCount
-    {
-        get
-        {
-            var m = s_meshes.Value;
-            return m.Pelvis.VertexCount + m.Waist.VertexCount + m.Torso.VertexCount + m.Neck.VertexCount + m.Head.VertexCount + m.Hair.VertexCount
-                   + 2 * (m.UpperArm.VertexCount + m.Forearm.VertexCount + m.Wristband.VertexCount + m.HandLeft.VertexCount + m.ShortsLeg.VertexCount
-                          + m.Thigh.VertexCount + m.Shin.VertexCount + m.Sock.VertexCount + m.Shoe.VertexCount);
-        }
-    }
-
     /// <summary>The part meshes, shared by every player model.</summary>
     private sealed class Meshes
     {
