@@ -47,6 +47,38 @@ public class GUIItemsManager : Behaviour
     private ScreenCompletion? mCompletion;
     private bool mbStartingItems;
 
+    private InputLayer? mLayer;
+
+    /// <summary>
+    /// The screen's place in the input router: presses that land on the screen are its own, and the back key and
+    /// the navigation keys reach it only while it is the top screen that takes them.
+    /// </summary>
+    public InputLayer Layer => mLayer is { IsOpen: true } ? mLayer : mLayer = OpenLayer();
+
+    /// <summary>The keys this screen takes from the screens and the 3D view beneath it.</summary>
+    protected virtual KeyGroups InputKeys => KeyGroups.Back | KeyGroups.Navigation;
+
+    private InputLayer OpenLayer()
+    {
+        var router = EngineRuntime.Current.Input.Router;
+        var ui = EngineRuntime.Current.Ui;
+        var layer = router.Open(GameObject.Name, InputBand.Screens, _RenderingOrder);
+        layer.Keys = InputKeys;
+        layer.FocusScope = Transform;
+        var root = Transform;
+        layer.Hit = pixel => ui.HitTest(pixel) is { } hit && IsUnder(hit.Transform, root);
+        var holder = GetComponent<InputLayerHolder>() ?? GameObject.AddComponent<InputLayerHolder>();
+        holder.Layer = layer;
+        return layer;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     public bool IsAnimating => mbAnimating;
     public bool IsInteractable => mbInteractable;
     public eGUIOrientation Orientation => mGUIOrientation;
@@ -119,6 +151,7 @@ public class GUIItemsManager : Behaviour
         }
         mCanvasGroup = GetComponent<CanvasGroup>();
         if (mCanvasGroup is null) Log.Info("Add Canvas Group Component");
+        _ = Layer;
         if (_FirstSelectable is not null) AssignFirstSelected(_FirstSelectable.GameObject);
     }
 
@@ -208,12 +241,14 @@ public class GUIItemsManager : Behaviour
 
     protected override void Update()
     {
+        var layer = Layer;
         if (mbAnimating || !mbInteractable) return;
         CheckScreenOrientation();
         if (mbAnimating) return;
         if (EngineRuntime.Current.Ui.EditingField is not null) return;
-        // Escape (the back key) or the controller's back button; the south button confirms, so it is not a back key here.
-        if (Input.GetButtonDown("Cancel")) OnBackButtonPressed();
+        // Escape (the back key) or the controller's back button, only when this is the top screen that takes it;
+        // the south button confirms, so it is not a back key here.
+        if (layer.BackPressed) OnBackButtonPressed();
     }
 
     /// <summary>Stops input for a screen that is leaving (a second press cannot start a second transition).</summary>

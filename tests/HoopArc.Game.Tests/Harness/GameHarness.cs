@@ -134,8 +134,36 @@ public sealed class GameHarness : IDisposable
         var hit = Runtime.Ui.HitTest(centre);
         if (hit is null || !IsSelfOrDescendant(hit.Transform, target.Transform))
             throw new Xunit.Sdk.XunitException($"\"{itemName}\" is covered at {centre} by \"{hit?.Name ?? "nothing"}\".");
+        var layer = Runtime.Input.Router.LayerAt(centre);
+        if (layer.Band != InputBand.Screens)
+            throw new Xunit.Sdk.XunitException($"\"{itemName}\" is covered at {centre} by the input layer {layer}.");
         PointerDown(centre);
         PointerUp();
+    }
+
+    /// <summary>Clicks a window pixel (origin at the bottom left): a press and, a frame later, the release.</summary>
+    public void ClickAt(Vector2 pixel)
+    {
+        PointerDown(pixel);
+        PointerUp();
+    }
+
+    /// <summary>The desktop host of this game (its panels, ads and game service).</summary>
+    public HoopArc.Game.Host.Desktop.DesktopHost Host
+    {
+        get
+        {
+            Runtime.MakeCurrent();
+            return HoopArc.Game.Host.Desktop.DesktopHost.Current ?? throw new Xunit.Sdk.XunitException("The desktop host has not started.");
+        }
+    }
+
+    /// <summary>Closes a full-screen house ad that is showing, as the player would with Escape.</summary>
+    public void CloseAd()
+    {
+        Runtime.MakeCurrent();
+        if (HoopArc.Game.Host.Desktop.DesktopHost.Current?.AdDialog is null) return;
+        PressKey(KeyCode.Escape);
     }
 
     /// <summary>The active GUI item or button of this name, if any.</summary>

@@ -44,11 +44,12 @@ public sealed class RoundEndScreenTests : IDisposable
         return Settled(Gameover!);
     }
 
-    // A screen takes no input while its entry runs.
+    // A screen takes no input while its entry runs, nor under the interstitial that game over may show.
     private T Settled<T>(T screen) where T : GUIItemsManager
     {
         _game.Step(2);
         _game.StepUntil(() => !screen.IsAnimating, 100, screen.Name + " to finish its entry");
+        _game.CloseAd();
         return screen;
     }
 

@@ -25,8 +25,7 @@ internal static class ShotPlay
     }
 
     public static void WaitForInput(GameHarness h) =>
-        h.StepUntil(() => Shot.Enabled && Shot.mbIsPlayerTapping && !Shot._IsbuttonDown && Shot.mePlayerState != ePlayerState.Throw,
-            300, "the shot controller to take input");
+        h.StepUntil(() => Shot.IsShotInputOpen && Shot.mePlayerState != ePlayerState.Throw, 300, "the shot controller to take input");
 
     /// <summary>Waits for the throw animation to end and the ball to leave the hand; returns the ball.</summary>
     public static GameObject WaitForLaunch(GameHarness h)

@@ -9,6 +9,9 @@ namespace HoopArc.Game;
 /// </summary>
 public sealed class ScoreParticleManager : GuiItemsManagerExtended
 {
+    /// <summary>A popup only shows a result: keys pass to the screen beneath.</summary>
+    protected override KeyGroups InputKeys => KeyGroups.None;
+
     public const float ShowSeconds = 1f;
 
     public Text? _CoinsText;
