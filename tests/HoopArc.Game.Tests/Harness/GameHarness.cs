@@ -158,6 +158,17 @@ public sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>Clicks the top host panel's button with this label through the pointer, where it is drawn.</summary>
+    public void ClickHostButton(string label)
+    {
+        Runtime.MakeCurrent();
+        var panel = Host.Panels.Top ?? throw new Xunit.Sdk.XunitException("No host panel is open.");
+        int index = panel.Buttons.FindIndex(b => b.Label == label);
+        if (index < 0) throw new Xunit.Sdk.XunitException($"The panel \"{panel.Title}\" has no button \"{label}\".");
+        var rect = HoopArc.Game.Host.Desktop.HostPanelLayout.For(panel, Backend.Width, Backend.Height).Buttons[index];
+        ClickAt(new Vector2(rect.Center.X, Backend.Height - rect.Center.Y));
+    }
+
     /// <summary>Closes a full-screen house ad that is showing, as the player would with Escape.</summary>
     public void CloseAd()
     {
@@ -214,6 +225,20 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Resize(int width, int height) => Backend.Resize(width, height);
+
+    /// <summary>The window loses or regains the focus (another window came to the front), as the desktop reports it.</summary>
+    public void SetWindowFocus(bool focused)
+    {
+        Backend.Script.WindowFocused = focused;
+        Step();
+    }
+
+    /// <summary>The window is minimised or restored.</summary>
+    public void SetMinimised(bool minimised)
+    {
+        Backend.Script.WindowMinimized = minimised;
+        Step();
+    }
 
     /// <summary>Closes this game and starts it again over the same data folder.</summary>
     public GameHarness Relaunch(GameOptions? options = null)
