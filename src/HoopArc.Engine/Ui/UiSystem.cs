@@ -112,7 +112,7 @@ public sealed class UiSystem : EngineSystem
     public Vector2 CanvasSize => UiScale.CanvasSize(_runtime.Backend.Width, _runtime.Backend.Height);
 
     /// <summary>True when the window is at least as tall as wide.</summary>
-    public bool IsPortrait => _runtime.Backend.Height >= _runtime.Backend.Width;
+    public bool IsPortrait => UiScale.IsPortrait(_runtime.Backend.Width, _runtime.Backend.Height);
 
     public IReadOnlyList<Selectable> Selectables => _selectables;
 

@@ -107,7 +107,16 @@ public class GUIItemsManager : Behaviour
     public virtual void BeginEntry(Action? pAction)
     {
         CheckScreenOrientation();
+        ApplyPlacements();
+        // An element with a look of its own before a portrait entry starts from it (a slide into its portrait place).
+        if (mGUIOrientation == eGUIOrientation.Portrait) LoadAnimationStatetype(eAnimatedStateType.PTPreEnter);
         AnimateToState(mGUIOrientation == eGUIOrientation.LandScape ? eAnimatedStateType.LSPostEnter : eAnimatedStateType.PTPostEnter, pAction, false);
+    }
+
+    /// <summary>Puts the elements that have a place per orientation (and no animation states) in this orientation's.</summary>
+    private void ApplyPlacements()
+    {
+        foreach (var placement in GetComponentsInChildren<OrientationPlacement>(true)) placement.Apply(mGUIOrientation);
     }
 
     public virtual void BeginExit(Action? pAction)
@@ -123,18 +132,21 @@ public class GUIItemsManager : Behaviour
 
     public virtual void OnExitCallBack() { }
 
-    private static bool IsLandscapeNow() => Screen.Height < Screen.Width;
+    // The same rule the canvas scaler follows: a window taller than wide is laid out as a portrait one.
+    private static bool IsLandscapeNow() => !UiScale.IsPortrait(Screen.Width, Screen.Height);
 
     private void CheckScreenOrientation()
     {
         if (mGUIOrientation == eGUIOrientation.Portrait && IsLandscapeNow())
         {
             mGUIOrientation = eGUIOrientation.LandScape;
+            ApplyPlacements();
             ScreenOrientationChanged();
         }
         else if (mGUIOrientation == eGUIOrientation.LandScape && !IsLandscapeNow())
         {
             mGUIOrientation = eGUIOrientation.Portrait;
+            ApplyPlacements();
             ScreenOrientationChanged();
         }
     }

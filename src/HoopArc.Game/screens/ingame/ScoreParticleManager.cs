@@ -33,7 +33,7 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
 
     protected override void Awake()
     {
-        GamePlayScript._sInstance?.SetPauseButtonVisible(false);
+        // The pause button stays in view while a popup shows (a button that blinks away at every goal looks broken).
         if (TemplateName == "TimeOut" && GameModeHandler._instance is { } mode) mode._bIsScoreAdded = false;
         if (GUIHandler._sinstance is { } hub)
         {

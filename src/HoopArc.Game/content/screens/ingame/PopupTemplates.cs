@@ -32,8 +32,12 @@ internal static class PopupTemplates
         hidden.Enabled = false;
         popup._TeMiddleBallValue = hidden;
         PopIn(card, Color.PanelBackground);
+        ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot, new Vector2(380, 250));
         return root;
     }
+
+    /// <summary>In a portrait window the popups sit low on the left, clear of the basket and the player.</summary>
+    private static readonly Vector2 PortraitSpot = new(-150, -400);
 
     private static float RowY(int row) => -124 - row * 36;
 
@@ -54,6 +58,7 @@ internal static class PopupTemplates
         if (subtitle is not null)
             Caption(ct, "Subtitle", subtitle, 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(380, 32), Color.TextSecondary);
         PopIn(card, Color.PanelBackground);
+        ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot);
         return root;
     }
 }
