@@ -229,10 +229,13 @@ public sealed class UiSystem : EngineSystem
             canvas.Drive();
             Selectable? focus = null;
             Visit(canvas.Transform, 1f, true, -1, Vector2.Zero, selected, ref focus, slot);
-            if (focus is not null && Events.FocusVisible) _items.Add(new DrawItem(null, 1f, false, -1, Vector2.Zero, focus, slot));
+            // Under a host dialog the canvases have no focus to show: the dialog's own ring is the only one.
+            if (focus is not null && Events.FocusVisible && !HostHasKeys) _items.Add(new DrawItem(null, 1f, false, -1, Vector2.Zero, focus, slot));
             slot++;
         }
     }
+
+    private bool HostHasKeys => _runtime.Input.Router.KeyOwner(KeyGroups.Navigation).Band == InputBand.Host;
 
     private void Visit(Transform t, float alpha, bool blocks, int clip, Vector2 offset, GameObject? selected, ref Selectable? focus, int slot)
     {

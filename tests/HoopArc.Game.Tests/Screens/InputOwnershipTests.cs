@@ -171,7 +171,7 @@ public sealed class InputOwnershipTests : IDisposable
         else SceneManager.LoadScene(GameBoot.GameSceneName);
         _game.Step(2);
         Assert.Null(Host.Panels.Top);
-        Assert.Empty(_game.Runtime.Input.Router.Layers.Where(l => l.Band == InputBand.Host && l.Modal));
+        Assert.DoesNotContain(_game.Runtime.Input.Router.Layers, l => l.Band == InputBand.Host && l.Modal);
     }
 
     [Fact]

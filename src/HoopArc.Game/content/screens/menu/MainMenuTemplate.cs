@@ -20,7 +20,7 @@ internal static class MainMenuTemplate
         MenuLook.Shade(t, Color.Navy.WithAlpha(0.45f));
 
         // Title.
-        var titleGroup = MenuLook.Group(t, "TitleGroup", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(900, 130));
+        var titleGroup = MenuLook.Group(t, "TitleGroup", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(700, 130));
         var title = Label(titleGroup.Transform, "Title", "HoopArc", 64, true, TextAnchor.UpperCenter, Color.Orange);
         title.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
         var tagline = Label(titleGroup.Transform, "Tagline", "Aim, flick, score. Beat your best.", 22, false, TextAnchor.LowerCenter, Color.TextSecondary);

@@ -64,17 +64,19 @@ internal static class DailyRewardsTemplate
         screen._TextToMove = RewardLook.FlyingLabel(t);
         screen._FirstSelectable = screen._BNormalBonus;
 
-        // Portrait: a tall card, the days in rows of three and two, the two offers one above the other.
-        ScreenLook.InPortrait(card, new Vector2(0.5f), new Vector2(0, -40), new Vector2(680, 1000));
+        // Portrait: a tall card, the days in rows of three and two, the two offers one above the other and the
+        // close button at the bottom, clear of the title.
+        ScreenLook.InPortrait(card, new Vector2(0.5f), new Vector2(0, -110), new Vector2(680, 980));
         for (int i = 0; i < days.Length; i++)
         {
             bool first = i < 3;
             float x = first ? (i - 1) * TileStep : (i - 3.5f) * TileStep;
-            ScreenLook.InPortrait(screen._RewardsButtons[i].GameObject, new Vector2(0.5f), new Vector2(x, first ? 300 : 120));
+            ScreenLook.InPortrait(screen._RewardsButtons[i].GameObject, new Vector2(0.5f), new Vector2(x, first ? 310 : 130));
         }
-        ScreenLook.InPortrait(collect, new Vector2(0.5f), new Vector2(0, -70));
-        ScreenLook.InPortrait(or.GameObject, new Vector2(0.5f), new Vector2(0, -180));
-        ScreenLook.InPortrait(watch, new Vector2(0.5f), new Vector2(0, -290));
+        ScreenLook.InPortrait(collect, new Vector2(0.5f), new Vector2(0, -60));
+        ScreenLook.InPortrait(or.GameObject, new Vector2(0.5f), new Vector2(0, -165));
+        ScreenLook.InPortrait(watch, new Vector2(0.5f), new Vector2(0, -270));
+        ScreenLook.InPortrait(close, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(200, 52));
         ScreenLook.InPortrait(hint.GameObject, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(640, 22));
         return root;
     }
