@@ -364,6 +364,7 @@ public sealed class EngineRuntime : IDisposable
         if (away == _awayFromWindow) return;
         _awayFromWindow = away;
         if (away) Input.Router.DropPress();
+        Log.Info(away ? (IsMinimized ? "Window minimised: the game is away" : "Window lost the focus: the game is away") : "Window back: the game returns");
         SetApplicationPaused(away);
     }
 
