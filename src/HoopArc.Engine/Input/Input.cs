@@ -52,8 +52,8 @@ public sealed class InputSystem
     /// <summary>True when a layer above the 3D view took the current press (the game's aim then ignores it).</summary>
     public bool PointerOverInterface => Router.PointerCapture is { } owner && owner != Router.World;
 
-    /// <summary>Keys and buttons that went down this frame.</summary>
-    public IReadOnlyCollection<KeyCode> KeysDownThisFrame => _keysDown;
+    /// <summary>Keys and buttons that went down this frame (the set itself, so walking it allocates nothing).</summary>
+    internal HashSet<KeyCode> KeysDownThisFrame => _keysDown;
 
     public IReadOnlyList<Touch> Touches => _touches;
 
