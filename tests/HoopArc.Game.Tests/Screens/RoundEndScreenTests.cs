@@ -1,4 +1,5 @@
 using HoopArc.Engine;
+using HoopArc.Game.Ads;
 using HoopArc.Game.Host;
 using HoopArc.Game.Host.Desktop;
 using HoopArc.Game.Tests.Harness;
@@ -44,12 +45,11 @@ public sealed class RoundEndScreenTests : IDisposable
         return Settled(Gameover!);
     }
 
-    // A screen takes no input while its entry runs, nor under the interstitial that game over may show.
+    // A screen takes no input while its entry runs.
     private T Settled<T>(T screen) where T : GUIItemsManager
     {
         _game.Step(2);
         _game.StepUntil(() => !screen.IsAnimating, 100, screen.Name + " to finish its entry");
-        _game.CloseAd();
         return screen;
     }
 
@@ -86,19 +86,47 @@ public sealed class RoundEndScreenTests : IDisposable
         Assert.Equal(before + 10f, GameModeHandler._instance!._fRefTime, 3);
     }
 
-    [Fact]
-    public void Too_few_coins_show_a_notice_that_closes_itself_and_the_offer_stays_open()
+    [Theory]
+    [InlineData(eEXTERNAL_Build_Type.Custom, true)]
+    [InlineData(eEXTERNAL_Build_Type.CustomWithQuit, true)]
+    [InlineData(eEXTERNAL_Build_Type.Free, false)]
+    [InlineData(eEXTERNAL_Build_Type.Premium, false)]
+    public void Too_few_coins_leave_the_offer_open_with_a_self_closing_notice_only_in_the_custom_builds(eEXTERNAL_Build_Type build, bool notice)
     {
         BootRound(1, coins: 99);
+        ExternalInterfaceHandler.Instance.SetExternalPreferences(((int)build).ToString());
         EndRound();
         _game.Click("Buy");
         _game.Step(2);
-        Assert.NotNull(Hub._PopupScreenManager!.GetGUIItemManagerWithName(NoCoinPopup.ScreenName));
+        Assert.Equal(notice, Hub._PopupScreenManager!.GetGUIItemManagerWithName(NoCoinPopup.ScreenName) is not null);
         Assert.Equal(99, Data._TotalCoins);
         _game.StepSeconds(1.6f);
         Assert.Null(Hub._PopupScreenManager!.GetGUIItemManagerWithName(NoCoinPopup.ScreenName));
         Assert.NotNull(ReviveScreen);
         Assert.Equal(eGameState.Revive, Manager._eGameState);
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(31, true)]
+    public void Game_over_asks_the_ad_manager_for_an_interstitial_paced_on_game_time(double gameTime, bool shown)
+    {
+        BootRound(1);
+        var ads = DesktopHost.Current!.Ads;
+        var manager = AdmobManager.instance!;
+        manager.GameClock = () => gameTime;
+        // The host's own interstitial window is closed, so only the in-app path can show one.
+        var hostGate = ExternalInterfaceHandler.mAdsHander!;
+        hostGate.Clock = () => 5f;
+        (hostGate.mfPrevAdsShownTime, hostGate._fAdsDisplayInterval) = (5f, 30f);
+        int before = ads.InterstitialsShown;
+
+        EndRound();
+        Decline();
+
+        Assert.Equal(shown ? before + 1 : before, ads.InterstitialsShown);
+        Assert.Equal(shown ? HouseAdKind.Interstitial : (HouseAdKind?)null, ads.Current?.Kind);
+        Assert.Equal(shown ? gameTime : 0, manager.previousShowTime);
     }
 
     [Fact]
@@ -203,6 +231,7 @@ public sealed class RoundEndScreenTests : IDisposable
         BootRound(1);
         EndRound();
         Decline();
+        _game.CloseAd();
         _game.Click(item);
         _game.StepUntil(() => Hub._MainScreenManager?.GetGUIItemManagerWithName(GameoverScript.LoadingScreen) is not null, 100, "the loading screen");
         _game.StepUntil(() => BBGameManager.sInstance is { } m && m._eGameState == expected && Gameover is null, 400, "the reloaded scene");
@@ -220,6 +249,8 @@ public sealed class RoundEndScreenTests : IDisposable
         _game.PressKey(back);
         _game.StepUntil(() => Gameover is not null, 250, "the game-over screen");
         Settled(Gameover!);
+        // An interstitial game over brings up closes with the same back key.
+        _game.CloseAd(back);
         Assert.Equal("Retry", EventSystem.Current!.SelectedGameObject!.Name);
         _game.PressKey(press);
         _game.StepUntil(() => BBGameManager._siGameState == 1 && BBGameManager.sInstance is { _eGameState: eGameState.GamePlay } && Gameover is null, 400, "a new round");

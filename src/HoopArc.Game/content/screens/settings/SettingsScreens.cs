@@ -19,7 +19,7 @@ public static class SettingsScreens
 }
 
 /// <summary>
-/// A rounded navy card over a shade: two volume sliders, the shadow switch, the focus-loss pause switch, the
+/// A rounded navy card over a shade: two volume sliders, the shadow, tutorial and focus-loss pause switches, the
 /// privacy link and a close button. The card fits a landscape and a portrait window alike.
 /// </summary>
 internal static class SettingsTemplate
@@ -30,7 +30,7 @@ internal static class SettingsTemplate
     private const float SwitchWidth = 200;
     private const float ControlX = CardWidth - LabelX - SliderWidth;
     private const float SwitchX = CardWidth - LabelX - SwitchWidth;
-    private const float RowStep = 74;
+    private const float RowStep = 64;
     private const float FirstRowY = -104;
 
     private static readonly Color Secondary = Color.Navy * 1.7f;
@@ -46,7 +46,7 @@ internal static class SettingsTemplate
         Rect(shade).Stretch();
         Fill(shade, new Color(0, 0, 0, 0.55f), raycast: true);
 
-        int rows = partner ? 5 : 4;
+        int rows = partner ? 6 : 5;
         var cardColor = Color.PanelBackground.WithAlpha(1f);
         var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth, 250 + rows * RowStep + 30), "Settings");
         card.GetComponent<Image>()!.Color = cardColor;
@@ -61,15 +61,17 @@ internal static class SettingsTemplate
         screen._MusicSlider = Slider(ct, "MusicSlider", 1f, new Vector2(ControlX, RowY(1) + 2), SliderWidth);
         RowLabel(ct, "ShadowCaption", "Shadows", 2);
         (screen._ImgLeft, screen._ImgRight) = OnOffSwitch(ct, "Shadow", RowY(2) + 6);
+        RowLabel(ct, "TutorialCaption", "Show the tutorial", 3, SwitchX - LabelX - 16);
+        (screen._GoTutorialOn, screen._GoTutorialOff) = OnOffSwitch(ct, "Tutorial", RowY(3) + 6);
         var pauseCaption = Caption(ct, "PauseOnFocusCaption", SettingsScript.PauseOnFocusCaption, 22, true, TextAnchor.MiddleLeft,
-            new Vector2(0, 1), new Vector2(LabelX, RowY(3) + 8), new Vector2(SwitchX - LabelX - 16, 56));
+            new Vector2(0, 1), new Vector2(LabelX, RowY(4) + 8), new Vector2(SwitchX - LabelX - 16, 56));
         pauseCaption.Wrap = true;
-        (screen._ImgPauseOn, screen._ImgPauseOff) = OnOffSwitch(ct, SettingsScript.PauseOnFocusItem, RowY(3) + 6);
+        (screen._ImgPauseOn, screen._ImgPauseOff) = OnOffSwitch(ct, SettingsScript.PauseOnFocusItem, RowY(4) + 6);
         if (partner)
         {
-            RowLabel(ct, "PartnerCaption", "Partner", 4);
-            SmallButton(ct, "OptOutOn", "Opt In", Color.Teal, new Vector2(ControlX, RowY(4) + 6), 160);
-            SmallButton(ct, "OptOutOff", "Opt Out", Secondary, new Vector2(ControlX + 180, RowY(4) + 6), 160);
+            RowLabel(ct, "PartnerCaption", "Partner", 5);
+            SmallButton(ct, "OptOutOn", "Opt In", Color.Teal, new Vector2(ControlX, RowY(5) + 6), 160);
+            SmallButton(ct, "OptOutOff", "Opt Out", Secondary, new Vector2(ControlX + 180, RowY(5) + 6), 160);
         }
 
         var privacy = Button(ct, "PrivacyPolicy", "Privacy Policy", Color.White.WithAlpha(0.08f), new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(300, 48));
@@ -88,8 +90,8 @@ internal static class SettingsTemplate
 
     private static float RowY(int row) => FirstRowY - row * RowStep;
 
-    private static void RowLabel(Transform card, string name, string text, int row)
-        => Caption(card, name, text, 26, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, RowY(row)), new Vector2(170, 40));
+    private static void RowLabel(Transform card, string name, string text, int row, float width = 170)
+        => Caption(card, name, text, 26, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, RowY(row)), new Vector2(width, 40));
 
     private static GameObject SmallButton(Transform card, string name, string caption, Color color, Vector2 topLeft, float width)
     {
