@@ -31,7 +31,7 @@ public sealed class AudioSource : Behaviour
         get => _volume;
         set
         {
-            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            float v = Unit(value);
             if (v == _volume) return;
             _volume = v;
             ApplyVolume();
@@ -47,7 +47,7 @@ public sealed class AudioSource : Behaviour
         get => _duck;
         set
         {
-            float d = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            float d = Unit(value);
             if (d == _duck) return;
             _duck = d;
             ApplyVolume();
@@ -55,6 +55,8 @@ public sealed class AudioSource : Behaviour
     }
 
     private float _duck = 1f;
+
+    private static float Unit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     private float Effective => _volume * _duck;
 

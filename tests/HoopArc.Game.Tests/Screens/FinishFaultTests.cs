@@ -14,34 +14,15 @@ public sealed class FinishFaultTests : IDisposable
 
     private static GUIHandler Hub => GUIHandler._sinstance!;
 
-    private void Settle()
-    {
-        _game.Step(2);
-        _game.StepUntil(() => EngineObject.FindObjectsOfType<GUIItemsManager>().All(s => !s.IsAnimating), 150, "the screens to settle");
-    }
+    private void Settle() => ScreenTour.Settle(_game);
 
-    private void BootToMenu(int width = 1280, int height = 720)
-    {
-        _game = GameHarness.Boot(new GameOptions { StartMode = 0 }, width: width, height: height);
-        _game.StepUntil(() => MainMenuScript.instance is not null, 200, "the menu");
-        Settle();
-    }
+    private void BootToMenu(int width = 1280, int height = 720) => _game = ScreenTour.BootToMenu(width, height);
 
     private GameoverScript ToGameover(long score)
     {
-        _game = GameHarness.Boot(new GameOptions { StartMode = 1 });
-        _game.StepUntil(() => GamePlayScript._sInstance is not null && BBGameManager.sInstance!._eGameState == eGameState.GamePlay, 300, "play");
-        Settle();
+        _game = ScreenTour.BootRound(1);
         DataHandler._instance!._CurrentScore = score;
-        Hub.ReviveCondition();
-        _game.StepUntil(() => Hub._PopupScreenManager!.GetGUIItemManagerWithName(Revive.ScreenName) is not null, 250, "the revive offer");
-        Settle();
-        _game.Click("Close");
-        _game.StepUntil(() => Hub._MainScreenManager!.GetGUIItemManagerWithName(GameoverScript.ScreenName) is not null, 250, "game over");
-        Settle();
-        _game.CloseAd();
-        Settle();
-        return (GameoverScript)Hub._MainScreenManager!.GetGUIItemManagerWithName(GameoverScript.ScreenName)!;
+        return ScreenTour.ToGameover(_game);
     }
 
     [Theory]
@@ -162,9 +143,7 @@ public sealed class FinishFaultTests : IDisposable
     [Fact]
     public void The_pause_button_stays_while_a_score_popup_shows()
     {
-        _game = GameHarness.Boot(new GameOptions { StartMode = 1 });
-        _game.StepUntil(() => GamePlayScript._sInstance is not null, 300, "play");
-        Settle();
+        _game = ScreenTour.BootRound(1);
         Hub.OpenPopup("GoalMiss");
         _game.Step(5);
         Assert.NotNull(Hub._PopupScreenManager!.GetGUIItemManagerWithName("GoalMiss"));

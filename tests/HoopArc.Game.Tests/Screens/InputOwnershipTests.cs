@@ -17,47 +17,26 @@ public sealed class InputOwnershipTests : IDisposable
     private static GUIHandler Hub => GUIHandler._sinstance!;
     private DesktopHost Host => _game.Host;
     private static ExternalInterfaceHandler Bridge => ExternalInterfaceHandler.Instance;
-    private static GUIItemsManager? Screen(ScreenManager? layer, string name) => layer?.GetGUIItemManagerWithName(name);
-    private static GUIItemsManager? Gameover => Screen(Hub._MainScreenManager, GameoverScript.ScreenName);
-    private static GUIItemsManager? ReviveOffer => Screen(Hub._PopupScreenManager, Revive.ScreenName);
-    private static GUIItemsManager? PauseScreen => Screen(Hub._SubScreenManager, "Pause");
+    private static GUIItemsManager? Gameover => ScreenTour.Gameover;
+    private static GUIItemsManager? ReviveOffer => ScreenTour.Revive;
+    private static GUIItemsManager? PauseScreen => Hub._SubScreenManager?.GetGUIItemManagerWithName("Pause");
 
-    private void Settle()
-    {
-        _game.Step(2);
-        _game.StepUntil(() => EngineObject.FindObjectsOfType<GUIItemsManager>().All(s => !s.IsAnimating), 150, "the screens to settle");
-    }
+    private void Settle() => ScreenTour.Settle(_game);
 
-    private void BootToMenu()
-    {
-        _game = GameHarness.Boot(new GameOptions { StartMode = 0 });
-        _game.StepUntil(() => MainMenuScript.instance is not null, 100, "the main menu");
-        Settle();
-    }
+    private void BootToMenu() => _game = ScreenTour.BootToMenu();
 
-    private void BootRound(int mode)
-    {
-        _game = GameHarness.Boot(new GameOptions { StartMode = mode });
-        _game.StepUntil(() => BBSideControlHandler.sinstance is { IsShotInputOpen: true }, 300, "shot input to open");
-        Settle();
-    }
+    private void BootRound(int mode) => _game = ScreenTour.BootRound(mode);
 
     private void ToRevive()
     {
         BootRound(1);
-        Hub.ReviveCondition();
-        _game.StepUntil(() => ReviveOffer is not null, 250, "the revive offer");
-        Settle();
+        ScreenTour.ToRevive(_game);
     }
 
     private void ToGameover()
     {
-        ToRevive();
-        _game.Click("Close");
-        _game.StepUntil(() => Gameover is not null, 250, "the game-over screen");
-        Settle();
-        _game.CloseAd();
-        Settle();
+        BootRound(1);
+        ScreenTour.ToGameover(_game);
     }
 
     [Theory]

@@ -23,11 +23,7 @@ public sealed class WindowShapeTests : IDisposable
 
     private static GUIHandler Hub => GUIHandler._sinstance!;
 
-    private void Settle()
-    {
-        _game.Step(2);
-        _game.StepUntil(() => EngineObject.FindObjectsOfType<GUIItemsManager>().All(s => !s.IsAnimating), 150, "the screens to settle");
-    }
+    private void Settle() => ScreenTour.Settle(_game);
 
     private GUIItemsManager Open(string screen)
     {
@@ -43,18 +39,8 @@ public sealed class WindowShapeTests : IDisposable
                 _game.CloseAd();
                 Settle();
                 return Hub._SubScreenManager!.GetGUIItemManagerWithName("Pause")!;
-            case "revive":
-            case "gameover":
-                Hub.ReviveCondition();
-                _game.StepUntil(() => Hub._PopupScreenManager!.GetGUIItemManagerWithName(Revive.ScreenName) is not null, 250, "the revive offer");
-                Settle();
-                if (screen == "revive") return Hub._PopupScreenManager!.GetGUIItemManagerWithName(Revive.ScreenName)!;
-                _game.Click("Close");
-                _game.StepUntil(() => Hub._MainScreenManager!.GetGUIItemManagerWithName(GameoverScript.ScreenName) is not null, 250, "game over");
-                Settle();
-                _game.CloseAd();
-                Settle();
-                return Hub._MainScreenManager!.GetGUIItemManagerWithName(GameoverScript.ScreenName)!;
+            case "revive": return ScreenTour.ToRevive(_game);
+            case "gameover": return ScreenTour.ToGameover(_game);
         }
         string door = screen switch { "settings" => "Settings", "daily" => "DailyRewards", "freecoins" => "Claim", "credits" => "Credits", _ => "Store" };
         _game.Click(door);
