@@ -47,19 +47,20 @@ public sealed class InputLayer
     private readonly InputRouter _router;
     private bool _listening = true;
 
-    internal InputLayer(InputRouter router, string name, InputBand band)
+    internal InputLayer(InputRouter router, string name, InputBand band, int order)
     {
         _router = router;
         Name = name;
         Band = band;
+        Order = order;
     }
 
     public string Name { get; }
 
     public InputBand Band { get; }
 
-    /// <summary>Order within the band; higher is on top (screens use their canvas sorting order).</summary>
-    public int Order { get; set; }
+    /// <summary>Order within the band; higher is on top (screens use their canvas sorting order). Set when opened.</summary>
+    public int Order { get; }
 
     /// <summary>While open, takes the pointer, every key and the controller from everything beneath.</summary>
     public bool Modal { get; set; }

@@ -65,7 +65,7 @@ public sealed class InputRouter
     /// <summary>Opens a layer in a band; <paramref name="owner"/> closes it when it closes.</summary>
     public InputLayer Open(string name, InputBand band, int order = 0, bool modal = false, InputLayer? owner = null)
     {
-        var layer = new InputLayer(this, name, band) { Order = order, Modal = modal, Owner = owner is { IsOpen: true } ? owner : null };
+        var layer = new InputLayer(this, name, band, order) { Modal = modal, Owner = owner is { IsOpen: true } ? owner : null };
         layer.Sequence = ++_sequence;
         layer.IsOpen = true;
         _layers.Add(layer);
@@ -83,17 +83,6 @@ public sealed class InputRouter
         _layers.Remove(layer);
         _sortDirty = true;
         layer.RaiseClosed();
-    }
-
-    /// <summary>Re-sorts after a layer's order changed.</summary>
-    public void OrderChanged() => _sortDirty = true;
-
-    /// <summary>The top open layer of a band, if any.</summary>
-    public InputLayer? TopOf(InputBand band)
-    {
-        foreach (var layer in Sorted())
-            if (layer.Band == band && layer != Overlay) return layer;
-        return null;
     }
 
     /// <summary>

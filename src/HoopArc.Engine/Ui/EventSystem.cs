@@ -233,15 +233,9 @@ public sealed class EventSystem
     {
         var s = SelectedGameObject;
         if (s is null || !EngineObject.Exists(s) || !s.ActiveInHierarchy) return null;
-        return Scope is null || IsInside(s.Transform, Scope) ? s : null;
+        return Scope is null || s.Transform.IsChildOf(Scope) ? s : null;
     }
 
-    private static bool IsInside(Transform t, Transform root)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
-    }
 
     /// <summary>One navigation step: to the selected control's neighbour, or to a first control when none is selected.</summary>
     public void Move(MoveDirection dir)

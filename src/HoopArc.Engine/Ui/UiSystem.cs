@@ -382,7 +382,7 @@ public sealed class UiSystem : EngineSystem
         foreach (var s in _selectables)
         {
             if (!s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
-            if (scope is not null && !IsUnder(s.Transform, scope)) continue;
+            if (scope is not null && !s.Transform.IsChildOf(scope)) continue;
             var canvas = RootCanvasOf(s.Transform);
             int slot = canvas is null ? -1 : _canvases.IndexOf(canvas);
             if (slot > bestSlot) { bestSlot = slot; found = s; }
@@ -390,12 +390,6 @@ public sealed class UiSystem : EngineSystem
         return found;
     }
 
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
-    }
 
     internal static Canvas? RootCanvasOf(Transform t)
     {

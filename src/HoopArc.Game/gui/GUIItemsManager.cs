@@ -66,18 +66,12 @@ public class GUIItemsManager : Behaviour
         layer.Keys = InputKeys;
         layer.FocusScope = Transform;
         var root = Transform;
-        layer.Hit = pixel => ui.HitTest(pixel) is { } hit && IsUnder(hit.Transform, root);
+        layer.Hit = pixel => ui.HitTest(pixel) is { } hit && hit.Transform.IsChildOf(root);
         var holder = GetComponent<InputLayerHolder>() ?? GameObject.AddComponent<InputLayerHolder>();
         holder.Layer = layer;
         return layer;
     }
 
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
-    }
 
     public bool IsAnimating => mbAnimating;
     public bool IsInteractable => mbInteractable;
@@ -270,14 +264,8 @@ public class GUIItemsManager : Behaviour
         _IsButtonInteractable = false;
         if (mCanvasGroup is not null && EngineObject.Exists(mCanvasGroup)) mCanvasGroup.BlocksRaycasts = false;
         var selected = EventSystem.Current?.SelectedGameObject;
-        if (selected is not null && EngineObject.Exists(selected) && selected.Transform.Root == Transform.Root && IsInside(selected.Transform))
+        if (selected is not null && EngineObject.Exists(selected) && selected.Transform.Root == Transform.Root && selected.Transform.IsChildOf(Transform))
             EventSystem.Current?.SetSelectedGameObject(null);
     }
 
-    private bool IsInside(Transform t)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p == Transform) return true;
-        return false;
-    }
 }

@@ -29,7 +29,20 @@ public sealed class HostPanelLayout
     public const float TextSize = 18f;
     public const float ButtonTextSize = 18f;
 
+    private int _width, _height;
+
+    /// <summary>The layout of a panel in a window of this size (worked out again only when the size changes).</summary>
     public static HostPanelLayout For(HostPanel panel, int width, int height)
+    {
+        if (panel.Layout is { } known && known._width == width && known._height == height) return known;
+        var layout = Fit(panel, width, height);
+        layout._width = width;
+        layout._height = height;
+        panel.Layout = layout;
+        return layout;
+    }
+
+    private static HostPanelLayout Fit(HostPanel panel, int width, int height)
     {
         float k = MathF.Max(1f, UiScale.Factor(width, height));
         while (true)

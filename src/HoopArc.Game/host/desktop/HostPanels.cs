@@ -37,6 +37,9 @@ public sealed class HostPanel(string kind, string title)
     /// <summary>Where the stick last pointed (it moves the focus once per push).</summary>
     internal int StickDirection { get; set; }
 
+    /// <summary>Where its parts were last laid out (for the window size it holds).</summary>
+    internal HostPanelLayout? Layout { get; set; }
+
     /// <summary>The panel's place in the input router while it is open.</summary>
     public InputLayer? Layer { get; internal set; }
 
