@@ -76,6 +76,9 @@ public sealed class FireRunStopTests : IDisposable
 
         _game.Click("Pause");
         _game.Step(3);
+        AssertBurning(false, "under the pause screen's advert");
+        _game.CloseAd();
+        _game.Step(3);
         AssertBurning(false, "on the pause screen");
         _game.StepSeconds(1f);
         AssertBurning(false, "while paused");
