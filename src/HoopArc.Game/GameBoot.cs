@@ -20,6 +20,7 @@ public static class GameBoot
         // A mode asked for on the command line is chosen exactly as a retry would choose it.
         BBGameManager._siGameState = options.StartMode;
         GameSounds.Prewarm();
+        CharacterKits.Prewarm();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
         if (options.Gallery)

@@ -48,7 +48,7 @@ public static class CharacterKits
     internal const float TorsoRound = 1.02f, TorsoHeight = 0.27f;
     internal const float HeadRound = 0.64f, HeadHeight = 0.3f, HeadBottom = -0.03f;
 
-    private static readonly Dictionary<(int, int), Texture2D> s_cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), Lazy<Texture2D>> s_cache = new();
 
     public static Texture2D KitTexture(int character) => Cached(character, 0, PaintKit);
     public static Texture2D HairAndShoesTexture(int character) => Cached(character, 1, PaintHairAndShoes);
@@ -66,14 +66,26 @@ public static class CharacterKits
         return (body, hair, skin);
     }
 
+    /// <summary>Starts painting every character's pictures on worker threads, so the scene does not wait for them.</summary>
+    public static void Prewarm()
+    {
+        for (int i = 0; i < All.Count; i++)
+        {
+            int c = i;
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                KitTexture(c);
+                HairAndShoesTexture(c);
+                SkinTexture(c);
+            });
+        }
+    }
+
     private static Texture2D Cached(int character, int kind, Func<CharacterKit, Texture2D> paint)
     {
+        var kit = Of(character);
         int c = Math.Clamp(character, 0, All.Count - 1);
-        lock (s_cache)
-        {
-            if (!s_cache.TryGetValue((c, kind), out var t)) s_cache[(c, kind)] = t = paint(All[c]);
-            return t;
-        }
+        return s_cache.GetOrAdd((c, kind), _ => new Lazy<Texture2D>(() => paint(kit))).Value;
     }
 
     // ----- Kit -----
