@@ -32,7 +32,7 @@ public sealed class ArenaCrowd : Behaviour
     /// <summary>Seconds a cheer lasts and the share of sections that join in.</summary>
     public float _fCheerSeconds = 1.3f;
     public float _fCheerShare = 0.75f;
-    public float _fSway = 0.025f;
+    public float _fSway = 0.04f;
     public float _fJump = 0.14f;
 
     private float mTime;

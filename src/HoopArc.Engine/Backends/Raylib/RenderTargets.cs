@@ -23,8 +23,6 @@ internal sealed unsafe class RenderTargets : IDisposable
     private readonly List<RenderTexture> _stale = new();
     private int _frame;
 
-    public int Count => _targets.Count;
-
     /// <summary>Binds the framebuffer of <paramref name="texture"/>; false when GL could not make one.</summary>
     public bool Begin(RenderTexture texture)
     {

@@ -105,9 +105,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Render textures now on the GPU.</summary>
-    public int TargetCount => _targets.Count;
-
     public void EndFrame() => _targets.EndFrame();
 
     private void DrawShadowMap(RenderSystem scene, Light light, IReadOnlyList<Camera> cameras)
