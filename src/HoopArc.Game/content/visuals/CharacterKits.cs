@@ -28,21 +28,21 @@ public static class CharacterKits
 
     public static CharacterKit Of(int character) => All[Math.Clamp(character, 0, All.Count - 1)];
 
-    // ----- Atlas regions (v up) -----
+    // ----- Atlas regions (v up), with a little space between them so filtering never mixes two parts -----
 
-    internal static readonly UvRect Torso = new(0f, 0.62f, 1f, 1f);
-    internal static readonly UvRect Waist = new(0f, 0.5f, 1f, 0.62f);
-    internal static readonly UvRect Pelvis = new(0f, 0.375f, 1f, 0.5f);
-    internal static readonly UvRect ShortsLeg = new(0f, 0.25f, 1f, 0.375f);
-    internal static readonly UvRect Sock = new(0f, 0.125f, 1f, 0.25f);
-    internal static readonly UvRect Band = new(0f, 0f, 1f, 0.125f);
+    internal static readonly UvRect Torso = new(0f, 0.625f, 1f, 1f);
+    internal static readonly UvRect Waist = new(0f, 0.505f, 1f, 0.615f);
+    internal static readonly UvRect Pelvis = new(0f, 0.38f, 1f, 0.495f);
+    internal static readonly UvRect ShortsLeg = new(0f, 0.255f, 1f, 0.37f);
+    internal static readonly UvRect Sock = new(0f, 0.13f, 1f, 0.245f);
+    internal static readonly UvRect Band = new(0f, 0f, 1f, 0.12f);
 
-    internal static readonly UvRect Hair = new(0f, 0.5f, 1f, 1f);
-    internal static readonly UvRect Shoe = new(0f, 0.25f, 1f, 0.5f);
-    internal static readonly UvRect Sole = new(0f, 0f, 1f, 0.25f);
+    internal static readonly UvRect Hair = new(0f, 0.53f, 1f, 1f);
+    internal static readonly UvRect Shoe = new(0f, 0.27f, 1f, 0.47f);
+    internal static readonly UvRect Sole = new(0f, 0f, 1f, 0.23f);
 
-    internal static readonly UvRect Head = new(0f, 0.25f, 1f, 1f);
-    internal static readonly UvRect PlainSkin = new(0f, 0f, 1f, 0.25f);
+    internal static readonly UvRect Head = new(0f, 0.26f, 1f, 1f);
+    internal static readonly UvRect PlainSkin = new(0f, 0f, 1f, 0.24f);
 
     /// <summary>Surface sizes the pictures are painted for (metres round and up), so numbers and faces keep their shape.</summary>
     internal const float TorsoRound = 1.02f, TorsoHeight = 0.27f;
@@ -97,7 +97,8 @@ public static class CharacterKits
     /// <summary>An opaque square picture whose every pixel comes from <paramref name="pixel"/> at its (u, v), v up.</summary>
     private static Texture2D Painted(string name, int size, Func<float, float, Color> pixel)
     {
-        var tex = new Texture2D(size, size, name) { MipMaps = true };
+        // Clamped: a part that reaches the top of the picture must not pick up the bottom row.
+        var tex = new Texture2D(size, size, name) { MipMaps = true, WrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < size; y++)
         {
             float v = (y + 0.5f) / size;
