@@ -16,6 +16,8 @@ public sealed class PersistedStore
     private readonly record struct Value(Kind Kind, long Int, double Float, string? Text);
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, Value>? _beforeSandbox;
+    private bool _dirtyBeforeSandbox;
 
     /// <summary>A store in memory only (nothing is written).</summary>
     public PersistedStore() { }
@@ -86,6 +88,32 @@ public sealed class PersistedStore
         IsDirty = true;
     }
 
+    /// <summary>True while changes are kept in memory only (see <see cref="BeginSandbox"/>).</summary>
+    public bool InSandbox => _beforeSandbox is not null;
+
+    /// <summary>
+    /// Saves what there is, then keeps every later change in memory only, until <see cref="EndSandbox"/> throws
+    /// them away (a demo plays on the player's data without keeping anything of it).
+    /// </summary>
+    public void BeginSandbox()
+    {
+        if (InSandbox) return;
+        SaveIfDirty();
+        _dirtyBeforeSandbox = IsDirty;
+        _beforeSandbox = new Dictionary<string, Value>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Puts back the values the store had when the sandbox began; the file was never touched meanwhile.</summary>
+    public void EndSandbox()
+    {
+        if (_beforeSandbox is not { } before) return;
+        _beforeSandbox = null;
+        _values.Clear();
+        foreach (var (key, value) in before) _values[key] = value;
+        // A save that failed before the sandbox is tried again.
+        IsDirty = _dirtyBeforeSandbox;
+    }
+
     /// <summary>Writes the store if anything changed since the last save.</summary>
     public void SaveIfDirty()
     {
@@ -95,7 +123,7 @@ public sealed class PersistedStore
     public void Save()
     {
         IsDirty = false;
-        if (FilePath is null) return;
+        if (FilePath is null || InSandbox) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);

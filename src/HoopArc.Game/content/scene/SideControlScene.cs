@@ -13,6 +13,7 @@ public static class SideControlScene
 
     public static void Build(GameOptions options)
     {
+        AttractMode.OnSceneBuilding();
         var materials = new SceneMaterials();
 
         // Light and atmosphere.
@@ -152,7 +153,8 @@ public static class SideControlScene
 
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
-        if (options.Autoplay) managers.AddComponent<AutoplayBot>();
+        managers.AddComponent<AttractMode>();
+        if (AttractMode.BotPlays) managers.AddComponent<AutoplayBot>();
     }
 
     /// <summary>
