@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HoopArc.Engine;
 
@@ -13,8 +14,9 @@ internal sealed class BodyLink
     private const float JumpDistance = 1.5f;
     private const float JumpAngle = MathF.PI / 2f;
 
-    public BodyLink(RigidBody body, Rigidbody? owner, Collider? solo)
+    public BodyLink(RigidBody body, Rigidbody? owner, Collider? solo, float stepSeconds)
     {
+        _stepSeconds = stepSeconds;
         Body = body;
         Owner = owner;
         Solo = solo;
@@ -55,6 +57,14 @@ internal sealed class BodyLink
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
+    /// <summary>
+    /// Something was asked of the body since the last step (a velocity, a push, a teleport, turning dynamic);
+    /// the library wakes it only when it steps, so until then the body counts as awake.
+    /// </summary>
+    public bool WakeRequested;
+
+    private float _stepSeconds;
+
     public void ApplyMotionType()
     {
         if (Owner is null)
@@ -76,6 +86,7 @@ internal sealed class BodyLink
             Body.AngularVelocity = JitterMath.ToJ(angular);
             Body.SetActivationState(true);
             GravityPending = true;
+            WakeRequested = true;
         }
     }
 
@@ -87,19 +98,34 @@ internal sealed class BodyLink
     /// dynamic has none queued; queue it so a launched or resumed ball follows the same arc as one that
     /// never stopped.
     /// </summary>
-    public void QueueFirstStepGravity()
+    public void QueueFirstStepGravity(float stepSeconds)
     {
         GravityPending = false;
         if (Body.MotionType != MotionType.Dynamic || !Body.AffectedByGravity) return;
-        Body.Data.DeltaVelocity = Body.World.Gravity * PhysicsWorld.StepSeconds;
+        Body.Data.DeltaVelocity = Body.World.Gravity * stepSeconds;
     }
 
-    public void ApplyDamping()
+    /// <summary>
+    /// The library queues a step's gravity and forces as a velocity change worked out for the step length of
+    /// the step before; when the length changes, the queued change is scaled to match.
+    /// </summary>
+    public void ScaleQueuedVelocity(float scale)
     {
+        ref var data = ref Body.Data;
+        data.DeltaVelocity *= scale;
+        data.DeltaAngularVelocity *= scale;
+    }
+
+    public void ApplyDamping() => ApplyDamping(_stepSeconds);
+
+    /// <summary>Turns the drag per second into the library's loss per step of <paramref name="stepSeconds"/>.</summary>
+    public void ApplyDamping(float stepSeconds)
+    {
+        _stepSeconds = stepSeconds;
         if (Owner is null) return;
         Body.Damping = (StepFactor(Owner.Drag), StepFactor(Owner.AngularDrag));
 
-        static float StepFactor(float perSecond) => Math.Clamp(1f - 1f / (1f + perSecond * PhysicsWorld.StepSeconds), 0f, 1f);
+        float StepFactor(float perSecond) => Math.Clamp(1f - 1f / (1f + perSecond * stepSeconds), 0f, 1f);
     }
 
     public void ApplyMaterial()
@@ -131,6 +157,16 @@ internal sealed class BodyLink
         Body.Position = JitterMath.ToJ(Transform.Position);
         Body.Orientation = JitterMath.ToJ(Transform.Rotation);
         SyncedRevision = Transform.Revision;
+        if (IsDynamic) WakeRequested = true;
+    }
+
+    /// <summary>In a fixed step without library steps, a follower goes straight to its Transform and stops there.</summary>
+    public void HoldStill()
+    {
+        if (Body.MotionType != MotionType.Kinematic || Body.Velocity == JVector.Zero && Body.AngularVelocity == JVector.Zero) return;
+        Teleport();
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
     }
 
     /// <summary>Gives a kinematic body the velocity that brings it to its Transform by the end of the step.</summary>

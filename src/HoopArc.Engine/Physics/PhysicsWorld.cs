@@ -14,13 +14,22 @@ namespace HoopArc.Engine;
 public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>
-    /// Library steps per fixed step (200 Hz). At 15 m/s the ball moves 7.5 cm per library step: it cannot skip
-    /// a 0.1 m trigger, and it meets the rim tube before its centre is past the tube's (with 10 ms steps a
-    /// 15 m/s ball went straight through the rim).
+    /// Library steps per fixed step (200 Hz) while something moves fast. At 15 m/s the ball moves 7.5 cm per
+    /// library step: it cannot skip a 0.1 m trigger, and it meets the rim tube before its centre is past the
+    /// tube's (with 10 ms steps a 15 m/s ball went straight through the rim).
     /// </summary>
     internal const int StepsPerFixedStep = 4;
 
     internal const float StepSeconds = 0.02f / StepsPerFixedStep;
+
+    /// <summary>
+    /// Below this speed (m/s) a body moves less than 3 cm in a whole fixed step, so one library step per fixed
+    /// step is enough; the fine steps stay on for <see cref="FineStepHoldSeconds"/> after anything was faster
+    /// (a flight's slow apex keeps the steps of its arc).
+    /// </summary>
+    internal const float CoarseSpeed = 1.5f;
+
+    internal const float FineStepHoldSeconds = 0.5f;
 
     private readonly EngineRuntime _runtime;
     private readonly List<Rigidbody> _rigidbodies = new();
@@ -37,6 +46,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private World _world = null!;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _dispatching;
+    private float _stepSeconds = StepSeconds;
+    private float _fineHold;
 
     public PhysicsWorld(EngineRuntime runtime)
     {
@@ -61,7 +72,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
-            AllowDeactivation = false,
+            // Bodies at rest sleep; a world with nothing awake is not stepped at all.
+            AllowDeactivation = true,
             Gravity = JitterMath.ToJ(_gravity),
         };
         _world.BroadPhaseFilter = new IgnorePairFilter(this);
@@ -169,36 +181,109 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     // ----- The step -----
 
+    /// <summary>Library steps taken in the last fixed step: 0 while nothing is awake, 1 while all is slow, else 4.</summary>
+    public int LastStepCount { get; private set; }
+
     public override void OnPhysicsStep(float dt)
     {
         SyncBodies(dt);
+        int steps = StepsNeeded(dt);
+        LastStepCount = steps;
+        if (steps == 0)
+        {
+            // Nothing awake can touch anything: followers are put where they belong and contacts stay as they were.
+            foreach (var link in _links) link.HoldStill();
+            SimulateCloths(dt);
+            return;
+        }
+        UseStepLength(dt / steps);
         foreach (var link in _links)
+        {
+            if (link.GravityPending) link.QueueFirstStepGravity(_stepSeconds);
             link.VelocityBeforeStep = link.Body.MotionType == MotionType.Static ? Vector3.Zero : JitterMath.ToVector(link.Body.Velocity);
+        }
 
         Tracker.BeginStep();
-        float step = dt / StepsPerFixedStep;
-        // A world without bodies has nothing to move or touch; stepping it would only cost time.
-        for (int i = 0; i < StepsPerFixedStep && _links.Count > 0; i++)
+        for (int i = 0; i < steps; i++)
         {
             if (i > 0) Tracker.NextSubstep();
-            _world.Step(step, multiThread: false);
+            _world.Step(_stepSeconds, multiThread: false);
             RecordTouches();
         }
 
         foreach (var link in _links)
+        {
+            link.WakeRequested = false;
             if (link.IsDynamic) link.WriteBack();
+        }
 
-        for (int i = 0; i < _cloths.Count; i++) _cloths[i].Simulate(dt, _gravity);
+        SimulateCloths(dt);
 
-        Tracker.EndStep(_events);
+        Tracker.EndStep(_events, IsResting);
         DispatchEvents();
     }
+
+    private void SimulateCloths(float dt)
+    {
+        for (int i = 0; i < _cloths.Count; i++) _cloths[i].Simulate(dt, _gravity);
+    }
+
+    /// <summary>
+    /// How many library steps this fixed step needs: none while no dynamic body is awake (unless a moving
+    /// follower may wake a sleeping one), four while anything awake is fast or was so a moment ago, else one.
+    /// </summary>
+    private int StepsNeeded(float dt)
+    {
+        bool awake = false, sleeper = false, followerMoves = false;
+        float fastest = 0f;
+        foreach (var link in _links)
+        {
+            if (link.IsDynamic)
+            {
+                if (link.Body.IsActive || link.WakeRequested)
+                {
+                    awake = true;
+                    var v = JitterMath.ToVector(link.Body.Velocity);
+                    fastest = MathF.Max(fastest, v.LengthSquared());
+                }
+                else sleeper = true;
+            }
+            else if (link.Body.MotionType == MotionType.Kinematic && link.Body.Velocity != Jitter2.LinearMath.JVector.Zero)
+            {
+                followerMoves = true;
+            }
+        }
+        if (!awake && !(sleeper && followerMoves))
+        {
+            _fineHold = 0f;
+            return 0;
+        }
+        if (fastest > CoarseSpeed * CoarseSpeed) _fineHold = FineStepHoldSeconds;
+        else _fineHold = MathF.Max(0f, _fineHold - dt);
+        return _fineHold > 0f ? StepsPerFixedStep : 1;
+    }
+
+    /// <summary>Changes the library step; what each body has queued for the next step is scaled to the new length.</summary>
+    private void UseStepLength(float step)
+    {
+        if (step == _stepSeconds) return;
+        float scale = step / _stepSeconds;
+        _stepSeconds = step;
+        foreach (var link in _links)
+        {
+            link.ApplyDamping(step);
+            if (link.IsDynamic) link.ScaleQueuedVelocity(scale);
+        }
+    }
+
+    /// <summary>A collider that takes no part in the steps now (asleep, fixed or gone) keeps its contacts.</summary>
+    private static bool IsResting(Collider c) => c.Link is not { } link || !link.Body.IsActive;
 
     /// <summary>Creates, rebuilds and moves bodies so they match the scene before a step (or a query).</summary>
     private void SyncBodies(float dt)
     {
         foreach (var rb in _rigidbodies)
-            if (rb.Link is null) rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null));
+            if (rb.Link is null) rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null, _stepSeconds));
 
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
 
@@ -207,7 +292,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             if (link.MassDirty) link.ApplyMass();
             if (link.MaterialDirty) link.ApplyMaterial();
             if (dt <= 0f) continue;
-            if (link.GravityPending) link.QueueFirstStepGravity();
             var t = link.Transform;
             if (link.Owner is null)
             {
@@ -235,7 +319,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         if (c.Link is { } current && current.Owner != owner) Detach(c);
         if (c.Link is null)
         {
-            c.Link = owner?.Link ?? AddLink(new BodyLink(_world.CreateRigidBody(), null, c));
+            c.Link = owner?.Link ?? AddLink(new BodyLink(_world.CreateRigidBody(), null, c, _stepSeconds));
             c.Link.Colliders.Add(c);
             c.Link.MaterialDirty = true;
             c.ShapeDirty = true;
@@ -517,6 +601,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         _shapes.Clear();
         _world.Dispose();
         CreateWorld();
+        _stepSeconds = StepSeconds;
+        _fineHold = 0f;
     }
 
     public void Dispose()
