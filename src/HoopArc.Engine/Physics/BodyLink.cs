@@ -160,6 +160,45 @@ internal sealed class BodyLink
         if (IsDynamic) WakeRequested = true;
     }
 
+    /// <summary>A dynamic body that nothing but gravity acts on: no drag, no force or torque waiting, no joint.</summary>
+    public bool CanFlyFree => Owner is { Drag: 0f, AngularDrag: 0f } && Body.Force == JVector.Zero && Body.Torque == JVector.Zero
+                              && Body.Constraints.Count == 0 && !Body.EnableCcd;
+
+    /// <summary>
+    /// Moves a freely flying body through <paramref name="steps"/> steps of <paramref name="stepSeconds"/> the way
+    /// the library would: each step takes the queued velocity change, then moves and turns; gravity is queued for
+    /// the next step.
+    /// </summary>
+    public void Fly(int steps, float stepSeconds, JVector gravity)
+    {
+        ref var data = ref Body.Data;
+        var v = data.Velocity;
+        var w = data.AngularVelocity;
+        var dv = data.DeltaVelocity;
+        var dw = data.DeltaAngularVelocity;
+        var position = JitterMath.ToVector(data.Position);
+        var rotation = JitterMath.ToQuaternion(data.Orientation);
+        var fall = Body.AffectedByGravity ? gravity * stepSeconds : JVector.Zero;
+        for (int i = 0; i < steps; i++)
+        {
+            v += dv;
+            w += dw;
+            dv = fall;
+            dw = JVector.Zero;
+            position += JitterMath.ToVector(v) * stepSeconds;
+            var spin = JitterMath.ToVector(w);
+            float angle = spin.Length() * stepSeconds;
+            if (angle > 0f) rotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle)));
+        }
+        Body.Position = JitterMath.ToJ(position);
+        Body.Orientation = JitterMath.ToJ(rotation);
+        Body.Velocity = v;
+        Body.AngularVelocity = w;
+        ref var after = ref Body.Data;
+        after.DeltaVelocity = dv;
+        after.DeltaAngularVelocity = dw;
+    }
+
     /// <summary>In a fixed step without library steps, a follower goes straight to its Transform and stops there.</summary>
     public void HoldStill()
     {

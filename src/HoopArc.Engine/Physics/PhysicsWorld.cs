@@ -14,22 +14,13 @@ namespace HoopArc.Engine;
 public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>
-    /// Library steps per fixed step (200 Hz) while something moves fast. At 15 m/s the ball moves 7.5 cm per
-    /// library step: it cannot skip a 0.1 m trigger, and it meets the rim tube before its centre is past the
-    /// tube's (with 10 ms steps a 15 m/s ball went straight through the rim).
+    /// Library steps per fixed step (200 Hz) near thin things, and the steps of a free flight. At 15 m/s the
+    /// ball moves 7.5 cm per library step: it cannot skip a 0.1 m trigger, and it meets the rim tube before its
+    /// centre is past the tube's (with 10 ms steps a 15 m/s ball went straight through the rim).
     /// </summary>
     internal const int StepsPerFixedStep = 4;
 
     internal const float StepSeconds = 0.02f / StepsPerFixedStep;
-
-    /// <summary>
-    /// Below this speed (m/s) a body moves less than 3 cm in a whole fixed step, so one library step per fixed
-    /// step is enough; the fine steps stay on for <see cref="FineStepHoldSeconds"/> after anything was faster
-    /// (a flight's slow apex keeps the steps of its arc).
-    /// </summary>
-    internal const float CoarseSpeed = 1.5f;
-
-    internal const float FineStepHoldSeconds = 0.5f;
 
     private readonly EngineRuntime _runtime;
     private readonly List<Rigidbody> _rigidbodies = new();
@@ -47,7 +38,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _dispatching;
     private float _stepSeconds = StepSeconds;
-    private float _fineHold;
 
     public PhysicsWorld(EngineRuntime runtime)
     {
@@ -181,21 +171,23 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     // ----- The step -----
 
-    /// <summary>Library steps taken in the last fixed step: 0 while nothing is awake, 1 while all is slow, else 4.</summary>
+    /// <summary>Library steps taken in the last fixed step (0 when nothing was awake or every awake body flew free).</summary>
     public int LastStepCount { get; private set; }
 
     public override void OnPhysicsStep(float dt)
     {
         SyncBodies(dt);
-        int steps = StepsNeeded(dt);
-        LastStepCount = steps;
-        if (steps == 0)
+        var plan = PlanStep(dt);
+        LastStepCount = plan == StepPlan.Free ? 0 : (int)plan;
+        if (plan == StepPlan.Rest)
         {
             // Nothing awake can touch anything: followers are put where they belong and contacts stay as they were.
             foreach (var link in _links) link.HoldStill();
             SimulateCloths(dt);
             return;
         }
+        bool free = plan == StepPlan.Free;
+        int steps = free ? StepsPerFixedStep : (int)plan;
         UseStepLength(dt / steps);
         foreach (var link in _links)
         {
@@ -204,11 +196,22 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
 
         Tracker.BeginStep();
-        for (int i = 0; i < steps; i++)
+        if (free)
         {
-            if (i > 0) Tracker.NextSubstep();
-            _world.Step(_stepSeconds, multiThread: false);
-            RecordTouches();
+            foreach (var link in _links)
+            {
+                if (link.IsDynamic && link.Body.IsActive) link.Fly(StepsPerFixedStep, _stepSeconds, _world.Gravity);
+                else link.HoldStill();
+            }
+        }
+        else
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                if (i > 0) Tracker.NextSubstep();
+                _world.Step(_stepSeconds, multiThread: false);
+                RecordTouches();
+            }
         }
 
         foreach (var link in _links)
@@ -228,39 +231,120 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         for (int i = 0; i < _cloths.Count; i++) _cloths[i].Simulate(dt, _gravity);
     }
 
+    /// <summary>What a fixed step needs: nothing, our own free-flight steps, or this many library steps.</summary>
+    private enum StepPlan { Rest = -1, Free = 0, One = 1, Fine = StepsPerFixedStep }
+
+    /// <summary>Space kept round a body's path (m): anything nearer counts as within reach.</summary>
+    private const float ReachMargin = 0.1f;
+
+    /// <summary>A solid thinner than this (m) always gets the fine steps when something comes near it (the rim's tube, the board).</summary>
+    private const float ThinSolid = 0.2f;
+
     /// <summary>
-    /// How many library steps this fixed step needs: none while no dynamic body is awake (unless a moving
-    /// follower may wake a sleeping one), four while anything awake is fast or was so a moment ago, else one.
+    /// Decides the fixed step from what each awake dynamic body can reach in it. With nothing awake (and no
+    /// moving follower beside a sleeping body) nothing is stepped. When every awake body has nothing within
+    /// reach and only gravity acts on it, it flies free: integrated here, since a library step costs several
+    /// microseconds however empty the world is. Near a thin solid the four fine steps keep a fast ball from
+    /// passing through; near only thick things (the floor, large volumes) as few steps are taken as keep each
+    /// one's travel under half the thickness that could be crossed.
     /// </summary>
-    private int StepsNeeded(float dt)
+    private StepPlan PlanStep(float dt)
     {
-        bool awake = false, sleeper = false, followerMoves = false;
-        float fastest = 0f;
+        bool awake = false, sleeper = false, followerMoves = false, allFree = true;
+        int steps = 1;
         foreach (var link in _links)
         {
             if (link.IsDynamic)
             {
-                if (link.Body.IsActive || link.WakeRequested)
+                if (!link.Body.IsActive && !link.WakeRequested)
                 {
-                    awake = true;
-                    var v = JitterMath.ToVector(link.Body.Velocity);
-                    fastest = MathF.Max(fastest, v.LengthSquared());
+                    sleeper = true;
+                    continue;
                 }
-                else sleeper = true;
+                awake = true;
+                int needed = StepsFor(link, dt);
+                if (needed > 0 || link.WakeRequested || !link.CanFlyFree) allFree = false;
+                steps = Math.Max(steps, needed == 0 ? StepsPerFixedStep : needed);
             }
-            else if (link.Body.MotionType == MotionType.Kinematic && link.Body.Velocity != Jitter2.LinearMath.JVector.Zero)
+            else if (link.Body.MotionType == MotionType.Kinematic && link.Body.Velocity != JVector.Zero)
             {
                 followerMoves = true;
             }
         }
-        if (!awake && !(sleeper && followerMoves))
+        if (!awake) return sleeper && followerMoves ? StepPlan.One : StepPlan.Rest;
+        return allFree ? StepPlan.Free : (StepPlan)steps;
+    }
+
+    /// <summary>Library steps a body needs for what lies within its reach this fixed step; 0 when nothing does.</summary>
+    private int StepsFor(BodyLink link, float dt)
+    {
+        var (min, max) = SweptBounds(link, dt, ReachMargin);
+        var size = BoundsOf(link).Size;
+        float own = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        float travel = JitterMath.ToVector(link.Body.Velocity).Length() * dt;
+        int steps = 0;
+        foreach (var other in _links)
         {
-            _fineHold = 0f;
-            return 0;
+            if (ReferenceEquals(other, link)) continue;
+            var grow = Growth(other, dt, 0f);
+            foreach (var collider in other.Colliders)
+            {
+                foreach (var shape in collider.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    var lo = JitterMath.ToVector(box.Min) - grow;
+                    var hi = JitterMath.ToVector(box.Max) + grow;
+                    if (lo.X > max.X || lo.Y > max.Y || lo.Z > max.Z || hi.X < min.X || hi.Y < min.Y || hi.Z < min.Z) continue;
+                    var extent = hi - lo;
+                    float thin = MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z));
+                    if (!collider.IsTrigger && thin < ThinSolid) return StepsPerFixedStep;
+                    float safe = 0.5f * (thin + own);
+                    steps = Math.Max(steps, Math.Clamp((int)MathF.Ceiling(travel / safe), 1, StepsPerFixedStep));
+                }
+            }
         }
-        if (fastest > CoarseSpeed * CoarseSpeed) _fineHold = FineStepHoldSeconds;
-        else _fineHold = MathF.Max(0f, _fineHold - dt);
-        return _fineHold > 0f ? StepsPerFixedStep : 1;
+        return steps;
+    }
+
+    private static (Vector3 Min, Vector3 Max, Vector3 Size) BoundsOf(BodyLink link)
+    {
+        var shapes = link.Body.Shapes;
+        if (shapes.Count == 0) return (Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            min = Vector3.Min(min, JitterMath.ToVector(box.Min));
+            max = Vector3.Max(max, JitterMath.ToVector(box.Max));
+        }
+        return (min, max, max - min);
+    }
+
+    /// <summary>The box round a body's shapes and everywhere they can get to in this fixed step, grown by <paramref name="margin"/>.</summary>
+    private (Vector3 Min, Vector3 Max) SweptBounds(BodyLink link, float dt, float margin)
+    {
+        var (min, max, _) = BoundsOf(link);
+        var grow = Growth(link, dt, margin);
+        return (min - grow, max + grow);
+    }
+
+    /// <summary>
+    /// How far a body's shapes can get in this fixed step: fixed and sleeping bodies stay put; a moving one
+    /// travels its velocity, turns with its spin and, when dynamic, falls.
+    /// </summary>
+    private Vector3 Growth(BodyLink link, float dt, float margin)
+    {
+        var body = link.Body;
+        var grow = new Vector3(margin);
+        if (body.MotionType == MotionType.Static || (!body.IsActive && !link.WakeRequested && body.Velocity == JVector.Zero)) return grow;
+        var (min, max, _) = BoundsOf(link);
+        var centre = JitterMath.ToVector(body.Position);
+        float arm = MathF.Max(Vector3.Distance(centre, min), Vector3.Distance(centre, max));
+        float turn = JitterMath.ToVector(body.AngularVelocity).Length() * dt * arm;
+        grow += Vector3.Abs(JitterMath.ToVector(body.Velocity)) * dt + new Vector3(turn);
+        if (body.MotionType == MotionType.Dynamic && body.AffectedByGravity) grow += Vector3.Abs(_gravity) * (dt * dt);
+        return grow;
     }
 
     /// <summary>Changes the library step; what each body has queued for the next step is scaled to the new length.</summary>
@@ -602,7 +686,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         _world.Dispose();
         CreateWorld();
         _stepSeconds = StepSeconds;
-        _fineHold = 0f;
     }
 
     public void Dispose()
