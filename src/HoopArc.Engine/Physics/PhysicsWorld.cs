@@ -228,6 +228,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     private void SimulateCloths(float dt)
     {
+        // A cloth never pushes a body: it only shows.
+        if (_runtime.Config.Unseen) return;
         for (int i = 0; i < _cloths.Count; i++) _cloths[i].Simulate(dt, _gravity);
     }
 
