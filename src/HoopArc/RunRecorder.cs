@@ -18,7 +18,11 @@ public sealed class RunRecorder : IDisposable
     private readonly Stopwatch _frameWatch = new();
     private readonly Stopwatch _wallWatch = Stopwatch.StartNew();
     private readonly int[] _collectionsAtStart = new int[3];
-    private long _allocatedMark;
+    /// <summary>Frames between two exact readings of every thread's allocations.</summary>
+    private const int TotalEveryFrames = 50;
+
+    private long _ownMark, _ownSinceTotal, _allMark;
+    private int _framesSinceTotal;
     private int _lastSceneLoads = -1;
     private int _framesSinceLoad;
 
@@ -37,18 +41,23 @@ public sealed class RunRecorder : IDisposable
 
     public void BeginFrame()
     {
-        if (_frames.Count == 0) _allocatedMark = GC.GetTotalAllocatedBytes(precise: true);
+        if (_frames.Count == 0) MarkAllocations();
         _frameWatch.Restart();
     }
 
     public void EndFrame(EngineRuntime runtime)
     {
         double total = _frameWatch.Elapsed.TotalMilliseconds;
-        // Every thread's allocations count. The precise total costs about a microsecond, so it is read once
-        // per frame: this reading closes one frame and opens the next.
-        long now = GC.GetTotalAllocatedBytes(precise: true);
-        long allocated = now - _allocatedMark;
-        _allocatedMark = now;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _ownMark;
+        // Every thread's allocations count. The total of all threads is exact only when read with the runtime
+        // stopped (about a microsecond), so it is read every few frames; what the other threads allocated
+        // meanwhile is put on the frame that reads it.
+        if (++_framesSinceTotal >= TotalEveryFrames)
+        {
+            long all = GC.GetTotalAllocatedBytes(precise: true) - _allMark;
+            long own = GC.GetAllocatedBytesForCurrentThread() - _ownSinceTotal;
+            allocated += Math.Max(0, all - own);
+        }
         if (runtime.SceneLoadCount != _lastSceneLoads)
         {
             _lastSceneLoads = runtime.SceneLoadCount;
@@ -56,10 +65,17 @@ public sealed class RunRecorder : IDisposable
         }
         bool steady = ++_framesSinceLoad > WarmUpFrames;
         double update = Math.Max(0, total - runtime.LastRenderSeconds * 1000.0);
-        int capacity = _frames.Capacity;
         _frames.Add(new FrameSample((float)total, (float)update, allocated, steady));
-        // The recorder's own growing list is not the game's.
-        if (_frames.Capacity != capacity) _allocatedMark = GC.GetTotalAllocatedBytes(precise: true);
+        // The recorder's own samples are not the game's: the marks are set after them.
+        if (_framesSinceTotal >= TotalEveryFrames) MarkAllocations();
+        else _ownMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void MarkAllocations()
+    {
+        _framesSinceTotal = 0;
+        _allMark = GC.GetTotalAllocatedBytes(precise: true);
+        _ownMark = _ownSinceTotal = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public JsonObject BuildReport(EngineRuntime runtime, RunOptions options)

@@ -199,10 +199,23 @@ internal sealed class BodyLink
         after.DeltaAngularVelocity = dw;
     }
 
-    /// <summary>In a fixed step without library steps, a follower goes straight to its Transform and stops there.</summary>
-    public void HoldStill()
+    /// <summary>
+    /// A follower left behind its Transform: steps without the library do not move followers (nothing awake is
+    /// within their reach), so they wait where they were until the library steps again.
+    /// </summary>
+    public bool Lagging;
+
+    /// <summary>A follower that will be left behind in this step remembers it (its velocity covers how far behind it is).</summary>
+    public void FallBehind()
     {
-        if (Body.MotionType != MotionType.Kinematic || Body.Velocity == JVector.Zero && Body.AngularVelocity == JVector.Zero) return;
+        if (Body.MotionType == MotionType.Kinematic && (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)) Lagging = true;
+    }
+
+    /// <summary>A lagging follower goes straight to its Transform and stops there, so it does not sweep the way it missed.</summary>
+    public void CatchUp()
+    {
+        if (!Lagging) return;
+        Lagging = false;
         Teleport();
         Body.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;

@@ -160,6 +160,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         maxDistance = MathF.Min(maxDistance, 1e6f);
         SyncBodies(0f);
+        foreach (var link in _links) link.CatchUp();
         var dir = Vector3.Normalize(direction);
         bool found = _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), maxDistance,
             proxy => proxy is RigidBodyShape s && _shapes.TryGetValue(s.ShapeId, out var e) && (hitTriggers || !e.Collider.IsTrigger),
@@ -181,8 +182,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         LastStepCount = plan == StepPlan.Free ? 0 : (int)plan;
         if (plan == StepPlan.Rest)
         {
-            // Nothing awake can touch anything: followers are put where they belong and contacts stay as they were.
-            foreach (var link in _links) link.HoldStill();
+            // Nothing awake can touch anything: followers wait where they are and contacts stay as they were.
+            foreach (var link in _links) link.FallBehind();
             SimulateCloths(dt);
             return;
         }
@@ -201,11 +202,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             foreach (var link in _links)
             {
                 if (link.IsDynamic && link.Body.IsActive) link.Fly(StepsPerFixedStep, _stepSeconds, _world.Gravity);
-                else link.HoldStill();
+                else link.FallBehind();
             }
         }
         else
         {
+            foreach (var link in _links) link.CatchUp();
             for (int i = 0; i < steps; i++)
             {
                 if (i > 0) Tracker.NextSubstep();
