@@ -179,7 +179,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         SyncBodies(dt);
         var plan = PlanStep(dt);
-        LastStepCount = plan == StepPlan.Free ? 0 : (int)plan;
+        LastStepCount = plan is StepPlan.Free or StepPlan.Rest ? 0 : (int)plan;
         if (plan == StepPlan.Rest)
         {
             // Nothing awake can touch anything: followers wait where they are and contacts stay as they were.
