@@ -241,8 +241,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Space kept round a body's path (m): anything nearer counts as within reach.</summary>
     private const float ReachMargin = 0.1f;
 
-    /// <summary>A solid thinner than this (m) always gets the fine steps when something comes near it (the rim's tube, the board).</summary>
+    /// <summary>Near a solid thinner than this (m), such as the rim's tube or the board, steps are kept as short as <see cref="FineTravel"/>.</summary>
     private const float ThinSolid = 0.2f;
+
+    /// <summary>How far (m) a 15 m/s ball moves in one fine step: the most any library step near a thin solid may carry a body.</summary>
+    private const float FineTravel = 15f * StepSeconds;
 
     /// <summary>
     /// Decides the fixed step from what each awake dynamic body can reach in it. With nothing awake (and no
@@ -301,8 +304,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     if (lo.X > max.X || lo.Y > max.Y || lo.Z > max.Z || hi.X < min.X || hi.Y < min.Y || hi.Z < min.Z) continue;
                     var extent = hi - lo;
                     float thin = MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z));
-                    if (!collider.IsTrigger && thin < ThinSolid) return StepsPerFixedStep;
-                    float safe = 0.5f * (thin + own);
+                    // Near a thin solid no library step travels more than a fast ball's fine step does.
+                    float safe = !collider.IsTrigger && thin < ThinSolid ? FineTravel : 0.5f * (thin + own);
                     steps = Math.Max(steps, Math.Clamp((int)MathF.Ceiling(travel / safe), 1, StepsPerFixedStep));
                 }
             }
