@@ -38,7 +38,7 @@ namespace HoopArc
             IBackend backend = options.Headless
                 ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
                 : WindowBackends.Create(options);
-            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, Unseen = options.Headless };
+            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, Unseen = options.Headless, BackgroundSaves = true };
             using var runtime = new EngineRuntime(backend, config);
             GameBoot.Start(runtime, new GameOptions
             {

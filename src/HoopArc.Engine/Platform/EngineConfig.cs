@@ -19,6 +19,12 @@ public sealed class EngineConfig
     /// </summary>
     public bool Unseen { get; init; }
 
+    /// <summary>
+    /// The store's end-of-frame saves are written by a worker, so no frame waits for the disk (the game sets
+    /// it; tests leave it off so a save is on disk when the frame ends). Pausing and closing still wait.
+    /// </summary>
+    public bool BackgroundSaves { get; init; }
+
     /// <summary>Largest number of physics steps in one frame; beyond it the game slows down instead of spiralling.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
 }

@@ -39,6 +39,7 @@ public sealed class EngineRuntime : IDisposable
         Coroutines = new CoroutineRunner(this);
         Input = new InputSystem();
         Store = Config.StoreFileName is null ? new PersistedStore() : new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName));
+        Store.WritesInBackground = Config.BackgroundSaves;
         Rng.Seed(Config.Seed);
         Physics = AddSystem(new PhysicsWorld(this));
         Animation = AddSystem(new AnimationSystem(this));
@@ -506,7 +507,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Compact();
         foreach (var s in _systems) s.OnEndOfFrame();
-        Store.SaveIfDirty();
+        Store.SaveSoon();
     }
 
     private void Compact()
