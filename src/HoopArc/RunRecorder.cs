@@ -148,7 +148,6 @@ public sealed class RunRecorder : IDisposable
 
     public void Write(string path, EngineRuntime runtime, RunOptions options)
     {
-        if (Environment.GetEnvironmentVariable("XTEMP_DUMP") is { } dump) File.WriteAllLines(dump, _frames.Select(f => $"{f.FrameMs} {f.Allocated} {f.Steady}")); //XTEMP
         var json = BuildReport(runtime, options).ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
