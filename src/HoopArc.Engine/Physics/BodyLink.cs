@@ -165,38 +165,68 @@ internal sealed class BodyLink
                               && Body.Constraints.Count == 0 && !Body.EnableCcd;
 
     /// <summary>
-    /// Moves a freely flying body through <paramref name="steps"/> steps of <paramref name="stepSeconds"/> the way
-    /// the library would: each step takes the queued velocity change, then moves and turns; gravity is queued for
-    /// the next step.
+    /// The body's only collider when that is a solid ball on the body's own object with an even scale: such a
+    /// body can fly free through volumes, its overlaps tested by the engine.
     /// </summary>
-    public void Fly(int steps, float stepSeconds, JVector gravity)
+    public SphereCollider? SoleSphere
+    {
+        get
+        {
+            if (Colliders.Count != 1 || Colliders[0] is not SphereCollider { IsTrigger: false } sphere || sphere.Transform != Transform) return null;
+            var s = Transform.LossyScale;
+            return MathF.Abs(s.X - s.Y) < 1e-5f && MathF.Abs(s.X - s.Z) < 1e-5f ? sphere : null;
+        }
+    }
+
+    // A free flight in progress: the body's state is carried here through the steps and handed back at the end.
+    private JVector _flightVelocity, _flightSpin, _flightQueued, _flightQueuedSpin, _flightFall;
+    private float _flightStep;
+
+    public bool InFlight { get; private set; }
+
+    public Vector3 FlightPosition { get; private set; }
+
+    public Quaternion FlightRotation { get; private set; }
+
+    /// <summary>Starts moving a freely flying body through steps of <paramref name="stepSeconds"/> the way the library would.</summary>
+    public void BeginFlight(float stepSeconds, JVector gravity)
     {
         ref var data = ref Body.Data;
-        var v = data.Velocity;
-        var w = data.AngularVelocity;
-        var dv = data.DeltaVelocity;
-        var dw = data.DeltaAngularVelocity;
-        var position = JitterMath.ToVector(data.Position);
-        var rotation = JitterMath.ToQuaternion(data.Orientation);
-        var fall = Body.AffectedByGravity ? gravity * stepSeconds : JVector.Zero;
-        for (int i = 0; i < steps; i++)
-        {
-            v += dv;
-            w += dw;
-            dv = fall;
-            dw = JVector.Zero;
-            position += JitterMath.ToVector(v) * stepSeconds;
-            var spin = JitterMath.ToVector(w);
-            float angle = spin.Length() * stepSeconds;
-            if (angle > 0f) rotation = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle)));
-        }
-        Body.Position = JitterMath.ToJ(position);
-        Body.Orientation = JitterMath.ToJ(rotation);
-        Body.Velocity = v;
-        Body.AngularVelocity = w;
-        ref var after = ref Body.Data;
-        after.DeltaVelocity = dv;
-        after.DeltaAngularVelocity = dw;
+        _flightVelocity = data.Velocity;
+        _flightSpin = data.AngularVelocity;
+        _flightQueued = data.DeltaVelocity;
+        _flightQueuedSpin = data.DeltaAngularVelocity;
+        _flightFall = Body.AffectedByGravity ? gravity * stepSeconds : JVector.Zero;
+        _flightStep = stepSeconds;
+        FlightPosition = JitterMath.ToVector(data.Position);
+        FlightRotation = JitterMath.ToQuaternion(data.Orientation);
+        InFlight = true;
+    }
+
+    /// <summary>One step: the queued velocity change is taken, then the body moves and turns; gravity is queued for the next.</summary>
+    public void FlightStep()
+    {
+        _flightVelocity += _flightQueued;
+        _flightSpin += _flightQueuedSpin;
+        _flightQueued = _flightFall;
+        _flightQueuedSpin = JVector.Zero;
+        FlightPosition += JitterMath.ToVector(_flightVelocity) * _flightStep;
+        var spin = JitterMath.ToVector(_flightSpin);
+        float rate = spin.Length();
+        if (rate > 0f) FlightRotation = Quaternion.Normalize(Quaternion.Concatenate(FlightRotation, Quaternion.CreateFromAxisAngle(spin / rate, rate * _flightStep)));
+    }
+
+    /// <summary>Hands the flown pose, velocities and queued changes back to the body.</summary>
+    public void EndFlight()
+    {
+        InFlight = false;
+        Body.Position = JitterMath.ToJ(FlightPosition);
+        Body.Orientation = JitterMath.ToJ(FlightRotation);
+        Body.Velocity = _flightVelocity;
+        Body.AngularVelocity = _flightSpin;
+        ref var data = ref Body.Data;
+        data.DeltaVelocity = _flightQueued;
+        data.DeltaAngularVelocity = _flightQueuedSpin;
     }
 
     /// <summary>

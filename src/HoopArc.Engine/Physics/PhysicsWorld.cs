@@ -14,7 +14,7 @@ namespace HoopArc.Engine;
 public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>
-    /// Library steps per fixed step (200 Hz) near thin things, and the steps of a free flight. At 15 m/s the
+    /// Most library steps per fixed step (200 Hz), and the steps of a free flight. At 15 m/s the
     /// ball moves 7.5 cm per library step: it cannot skip a 0.1 m trigger, and it meets the rim tube before its
     /// centre is past the tube's (with 10 ms steps a 15 m/s ball went straight through the rim).
     /// </summary>
@@ -199,11 +199,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         Tracker.BeginStep();
         if (free)
         {
-            foreach (var link in _links)
-            {
-                if (link.IsDynamic && link.Body.IsActive) link.Fly(StepsPerFixedStep, _stepSeconds, _world.Gravity);
-                else link.FallBehind();
-            }
+            FlyFree();
         }
         else
         {
@@ -228,6 +224,42 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         DispatchEvents();
     }
 
+    /// <summary>
+    /// The four fine steps of a free flight, done here: each starts by noting which volumes the balls overlap
+    /// (as the library notes contacts before it moves anything), then moves them.
+    /// </summary>
+    private void FlyFree()
+    {
+        foreach (var link in _links)
+        {
+            if (link.IsDynamic && link.Body.IsActive) link.BeginFlight(_stepSeconds, _world.Gravity);
+            else link.FallBehind();
+        }
+        for (int i = 0; i < StepsPerFixedStep; i++)
+        {
+            if (i > 0) Tracker.NextSubstep();
+            foreach (var (body, sphere, volume) in _freeVolumes)
+                if (Overlaps(body.FlightPosition, body.FlightRotation, sphere, volume)) Tracker.RecordOverlap(volume, sphere);
+            foreach (var link in _links)
+                if (link.InFlight) link.FlightStep();
+        }
+        foreach (var link in _links)
+            if (link.InFlight) link.EndFlight();
+    }
+
+    /// <summary>Whether a ball whose body is at this pose touches or overlaps a box volume.</summary>
+    private static bool Overlaps(Vector3 bodyPosition, Quaternion bodyRotation, SphereCollider sphere, BoxCollider volume)
+    {
+        float scale = sphere.Transform.LossyScale.X;
+        var centre = bodyPosition + Vector3.Transform(sphere.Center * scale, bodyRotation);
+        float radius = sphere.Radius * MathF.Abs(scale);
+        var box = volume.Transform;
+        var half = volume.Size * 0.5f;
+        var local = box.InverseTransformPoint(centre) - volume.Center;
+        var nearest = box.TransformPoint(Vector3.Clamp(local, -half, half) + volume.Center);
+        return Vector3.DistanceSquared(nearest, centre) <= radius * radius;
+    }
+
     private void SimulateCloths(float dt)
     {
         // A cloth never pushes a body: it only shows.
@@ -241,24 +273,24 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Space kept round a body's path (m): anything nearer counts as within reach.</summary>
     private const float ReachMargin = 0.1f;
 
-    /// <summary>Near a solid thinner than this (m), such as the rim's tube or the board, steps are kept as short as <see cref="FineTravel"/>.</summary>
-    private const float ThinSolid = 0.2f;
+    private readonly List<(BodyLink Body, SphereCollider Sphere, BoxCollider Volume)> _freeVolumes = new();
 
-    /// <summary>How far (m) a 15 m/s ball moves in one fine step: the most any library step near a thin solid may carry a body.</summary>
+    /// <summary>How far (m) a 15 m/s ball moves in one fine step: the most any library step near a solid may carry a body.</summary>
     private const float FineTravel = 15f * StepSeconds;
 
     /// <summary>
     /// Decides the fixed step from what each awake dynamic body can reach in it. With nothing awake (and no
-    /// moving follower beside a sleeping body) nothing is stepped. When every awake body has nothing within
-    /// reach and only gravity acts on it, it flies free: integrated here, since a library step costs several
-    /// microseconds however empty the world is. Near a thin solid the four fine steps keep a fast ball from
-    /// passing through; near only thick things (the floor, large volumes) as few steps are taken as keep each
-    /// one's travel under half the thickness that could be crossed.
+    /// moving follower beside a sleeping body) nothing is stepped. When every awake body reaches nothing but
+    /// box volumes and only gravity acts on it, it flies free: integrated here, volumes tested here, since a
+    /// library step costs several microseconds however empty the world is. Near a solid, enough library steps
+    /// are taken that none carries a body farther than a 15 m/s ball's fine step (so slow bodies get fewer);
+    /// near volumes only, none travels more than half the thickness that could be crossed.
     /// </summary>
     private StepPlan PlanStep(float dt)
     {
         bool awake = false, sleeper = false, followerMoves = false, allFree = true;
         int steps = 1;
+        _freeVolumes.Clear();
         foreach (var link in _links)
         {
             if (link.IsDynamic)
@@ -269,8 +301,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     continue;
                 }
                 awake = true;
-                int needed = StepsFor(link, dt);
-                if (needed > 0 || link.WakeRequested || !link.CanFlyFree) allFree = false;
+                int needed = StepsFor(link, dt, out bool onlyVolumes);
+                if (!onlyVolumes || link.WakeRequested || !link.CanFlyFree) allFree = false;
                 steps = Math.Max(steps, needed == 0 ? StepsPerFixedStep : needed);
             }
             else if (link.Body.MotionType == MotionType.Kinematic && link.Body.Velocity != JVector.Zero)
@@ -282,9 +314,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         return allFree ? StepPlan.Free : (StepPlan)steps;
     }
 
-    /// <summary>Library steps a body needs for what lies within its reach this fixed step; 0 when nothing does.</summary>
-    private int StepsFor(BodyLink link, float dt)
+    /// <summary>
+    /// Library steps a body needs for what lies within its reach this fixed step; 0 when nothing does.
+    /// <paramref name="onlyVolumes"/> tells whether all it reaches are box volumes it can fly through free
+    /// (those are noted in <see cref="_freeVolumes"/> and their overlaps tested here).
+    /// </summary>
+    private int StepsFor(BodyLink link, float dt, out bool onlyVolumes)
     {
+        onlyVolumes = true;
+        var sphere = link.SoleSphere;
         var (min, max) = SweptBounds(link, dt, ReachMargin);
         var size = BoundsOf(link).Size;
         float own = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
@@ -302,10 +340,14 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     var lo = JitterMath.ToVector(box.Min) - grow;
                     var hi = JitterMath.ToVector(box.Max) + grow;
                     if (lo.X > max.X || lo.Y > max.Y || lo.Z > max.Z || hi.X < min.X || hi.Y < min.Y || hi.Z < min.Z) continue;
+                    if (sphere is not null && collider is BoxCollider { IsTrigger: true } volume && !(other.IsDynamic && other.Body.IsActive))
+                    {
+                        if (!IsIgnored(sphere, volume)) _freeVolumes.Add((link, sphere, volume));
+                    }
+                    else onlyVolumes = false;
                     var extent = hi - lo;
                     float thin = MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z));
-                    // Near a thin solid no library step travels more than a fast ball's fine step does.
-                    float safe = !collider.IsTrigger && thin < ThinSolid ? FineTravel : 0.5f * (thin + own);
+                    float safe = !collider.IsTrigger ? FineTravel : 0.5f * (thin + own);
                     steps = Math.Max(steps, Math.Clamp((int)MathF.Ceiling(travel / safe), 1, StepsPerFixedStep));
                 }
             }
