@@ -48,6 +48,27 @@ public class SleepTests
         Assert.Equal(v0.Y + game.Runtime.Physics.Gravity.Y * t, ball.Velocity.Y, 0.02f);
     }
 
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(15f)]
+    public void AFreeFlightThroughAVolumeEntersAndLeavesItOnce(float speed)
+    {
+        using var game = new TestRuntime();
+        PhysicsScene.Box("Volume", new Vector3(0f, 10f, 2f), new Vector3(4f, 4f, 0.1f), trigger: true);
+        var (_, _, log) = PhysicsScene.Ball(new Vector3(0f, 10f, 0f), new Vector3(0f, 0f, speed));
+        game.Runtime.Physics.Gravity = Vector3.Zero;
+        game.Step(2);
+
+        int libraryFrames = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            game.Step();
+            if (game.Runtime.Physics.LastStepCount > 0) libraryFrames++;
+        }
+        Assert.Equal(0, libraryFrames);
+        Assert.Equal(new[] { "trigger:Volume", "triggerExit:Volume" }, log.Events);
+    }
+
     [Fact]
     public void AColliderMovedWhileNothingWasAwakeIsMetWhereItNowIs()
     {
