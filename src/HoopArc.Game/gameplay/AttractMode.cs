@@ -18,6 +18,14 @@ public sealed class AttractMode : Behaviour
 
     public static AttractMode? instance;
 
+    /// <summary>The caption shown while a demo plays, so nobody mistakes it for their own game.</summary>
+    public const string DemoCaption = "DEMO   Press any key to play";
+
+    private static readonly GuiStyle s_captionStyle = new()
+    {
+        Bold = true, Alignment = TextAnchor.MiddleCenter, Background = Color.PanelBackground, Radius = 10, TextColor = Color.Orange,
+    };
+
     // A demo lasts across the scene reloads of its retries, so its state lives in statics.
     private static bool s_demo;
     private static bool s_demoEnding;
@@ -89,6 +97,16 @@ public sealed class AttractMode : Behaviour
             return;
         }
         WatchIdleMenu(input.PlayerActive);
+    }
+
+    protected override void OnGUI()
+    {
+        if (!s_demo) return;
+        // Sized with the window, along the bottom edge where the court leaves room.
+        float scale = Screen.Height / 720f;
+        s_captionStyle.FontSize = (int)MathF.Round(22f * scale);
+        float width = 420f * scale, height = 46f * scale;
+        Gui.Label(new Rect((Screen.Width - width) * 0.5f, Screen.Height - height - 20f * scale, width, height), DemoCaption, s_captionStyle);
     }
 
     private void RetryAfterResults()
