@@ -25,6 +25,7 @@ public sealed class PersistedStore
     private bool _writerRunning;
     private string? _queuedText;
     private volatile bool _backgroundWriteFailed;
+    private Action? _writeQueued;
 
     /// <summary>A store in memory only (nothing is written).</summary>
     public PersistedStore() { }
@@ -159,7 +160,7 @@ public sealed class PersistedStore
             _queuedText = text;
             if (_writerRunning) return;
             _writerRunning = true;
-            _writer = Task.Run(WriteQueued);
+            _writer = Task.Run(_writeQueued ??= WriteQueued);
         }
     }
 
