@@ -275,6 +275,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     private readonly List<(BodyLink Body, SphereCollider Sphere, BoxCollider Volume)> _freeVolumes = new();
 
+    /// <summary>A solid thinner than this (m), such as the rim's tube or the board, gets the four fine steps when anything comes near.</summary>
+    private const float ThinSolid = 0.2f;
+
     /// <summary>How far (m) a 15 m/s ball moves in one fine step: the most any library step near a solid may carry a body.</summary>
     private const float FineTravel = 15f * StepSeconds;
 
@@ -282,9 +285,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// Decides the fixed step from what each awake dynamic body can reach in it. With nothing awake (and no
     /// moving follower beside a sleeping body) nothing is stepped. When every awake body reaches nothing but
     /// box volumes and only gravity acts on it, it flies free: integrated here, volumes tested here, since a
-    /// library step costs several microseconds however empty the world is. Near a solid, enough library steps
-    /// are taken that none carries a body farther than a 15 m/s ball's fine step (so slow bodies get fewer);
-    /// near volumes only, none travels more than half the thickness that could be crossed.
+    /// library step costs several microseconds however empty the world is. Near a thin solid the four fine
+    /// steps are kept; near a thick one (the floor) enough library steps that none carries a body farther than
+    /// a 15 m/s ball's fine step; near volumes only, none travels more than half the thickness it could cross.
     /// </summary>
     private StepPlan PlanStep(float dt)
     {
@@ -347,6 +350,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     else onlyVolumes = false;
                     var extent = hi - lo;
                     float thin = MathF.Min(extent.X, MathF.Min(extent.Y, extent.Z));
+                    // Bounces off thin solids (the rim's tube, the board) keep the four fine steps whatever the speed.
+                    if (!collider.IsTrigger && thin < ThinSolid) return StepsPerFixedStep;
                     float safe = !collider.IsTrigger ? FineTravel : 0.5f * (thin + own);
                     steps = Math.Max(steps, Math.Clamp((int)MathF.Ceiling(travel / safe), 1, StepsPerFixedStep));
                 }

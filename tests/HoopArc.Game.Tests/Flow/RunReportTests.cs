@@ -12,12 +12,12 @@ public sealed class RunReportTests
         try
         {
             string path = Path.Combine(dir, "r.json");
-            int code = GameProgram.Run(["--headless", "--autoplay", "--mode", "arcade", "--seconds", "150", "--seed", "2",
+            int code = GameProgram.Run(["--headless", "--autoplay", "--mode", "arcade", "--seconds", "600", "--seed", "2",
                 "--data-dir", Path.Combine(dir, "data"), "--report", path]);
             Assert.Equal(0, code);
             var r = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
 
-            Assert.Equal(150.0, r["simulatedSeconds"]!.GetValue<double>(), 1);
+            Assert.Equal(600.0, r["simulatedSeconds"]!.GetValue<double>(), 1);
             Assert.True(r["wallSeconds"]!.GetValue<double>() > 0);
             Assert.True(r["rounds"]!.GetValue<int>() >= 1, "the run played on after its first round");
             Assert.True(r["roundEnded"]!.GetValue<bool>());
