@@ -241,8 +241,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         for (int i = 0; i < StepsPerFixedStep; i++)
         {
             if (i > 0) Tracker.NextSubstep();
-            foreach (var (body, sphere, volume) in _planner.FreeVolumes)
+            var volumes = _planner.FreeVolumes;
+            for (int v = 0; v < volumes.Count; v++)
+            {
+                var (body, sphere, volume) = volumes[v];
                 if (StepPlanner.Overlaps(body.FlightPosition, body.FlightRotation, sphere, volume)) Tracker.RecordOverlap(volume, sphere);
+            }
             foreach (var link in _links)
                 if (link.InFlight) link.FlightStep();
         }
