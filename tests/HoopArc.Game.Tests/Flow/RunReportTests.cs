@@ -37,6 +37,25 @@ public sealed class RunReportTests
         }
     }
 
+    [Fact]
+    public void Without_a_limit_a_headless_autoplay_run_plays_one_arcade_round_and_ends()
+    {
+        string dir = Directory.CreateTempSubdirectory("hooparc-report-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "r.json");
+            Assert.Equal(0, GameProgram.Run(["--headless", "--autoplay", "--data-dir", Path.Combine(dir, "data"), "--report", path]));
+            var r = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+            Assert.Equal(1, r["rounds"]!.GetValue<int>());
+            Assert.Equal("arcade", r["mode"]!.GetValue<string>());
+            Assert.Equal("GameOver", r["gameState"]!.GetValue<string>());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(new double[] { }, 0, 0, 0, 0)]
     [InlineData(new double[] { 5 }, 5, 5, 5, 5)]
