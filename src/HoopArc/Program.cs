@@ -36,16 +36,17 @@ namespace HoopArc
                 return 2;
             }
 
+            using var recorder = new RunRecorder();
             IBackend backend = options.Headless
                 ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
                 : WindowBackends.Create(options);
-            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed };
+            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, Unseen = options.Headless, BackgroundSaves = true };
             using var runtime = new EngineRuntime(backend, config);
-            using var recorder = new RunRecorder();
             GameBoot.Start(runtime, new GameOptions
             {
                 StartMode = options.StartMode,
                 Autoplay = options.Autoplay,
+                IdleDemo = !options.Headless,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
@@ -53,16 +54,18 @@ namespace HoopArc
                 Seed = options.Seed,
             });
 
+            bool limited = options.Frames is not null || options.Seconds is not null;
             while (!backend.CloseRequested && !runtime.QuitRequested)
             {
                 if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                 if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
                 // Without a frame or time limit a headless run stops with its autoplay round, or after ten minutes.
-                if (options.Headless && options.Frames is null && options.Seconds is null && !options.Autoplay && recorder.Frames >= 30000) break;
+                if (options.Headless && !limited && !options.Autoplay && recorder.Frames >= 30000) break;
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
-                if (GameBoot.RunFinished && options.Headless) break;
+                // With a limit the bot plays round after round until it; in the window it plays until closed.
+                if (GameBoot.RunFinished && options.Headless && !limited) break;
             }
 
             if (options.ScreenshotPath is { } shot) SaveScreenshot(backend, shot);

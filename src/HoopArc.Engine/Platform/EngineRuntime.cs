@@ -17,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _overlayDrawers = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -39,6 +40,7 @@ public sealed class EngineRuntime : IDisposable
         Coroutines = new CoroutineRunner(this);
         Input = new InputSystem(() => Time.RealtimeDouble);
         Store = Config.StoreFileName is null ? new PersistedStore() : new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName));
+        Store.WritesInBackground = Config.BackgroundSaves;
         Rng.Seed(Config.Seed);
         Physics = AddSystem(new PhysicsWorld(this));
         Animation = AddSystem(new AnimationSystem(this));
@@ -157,6 +159,7 @@ public sealed class EngineRuntime : IDisposable
         if (b.HasFixedUpdate()) _fixedUpdaters.Add(b);
         if (b.HasUpdate()) _updaters.Add(b);
         if (b.HasLateUpdate()) _lateUpdaters.Add(b);
+        if (b.HasOnGui()) _overlayDrawers.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
@@ -447,11 +450,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The immediate-mode overlay callbacks; the backend calls this while it draws the overlay.</summary>
     public void RunOverlay()
     {
-        int count = _behaviours.Count;
+        int count = _overlayDrawers.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b.HasOnGui() && b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
+            var b = _overlayDrawers[i];
+            if (b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
         }
     }
 
@@ -532,7 +535,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Compact();
         foreach (var s in _systems) s.OnEndOfFrame();
-        Store.SaveIfDirty();
+        Store.SaveSoon();
     }
 
     private void Compact()
@@ -544,6 +547,7 @@ public sealed class EngineRuntime : IDisposable
         _fixedUpdaters.RemoveAll(static b => !b.IsAlive);
         _updaters.RemoveAll(static b => !b.IsAlive);
         _lateUpdaters.RemoveAll(static b => !b.IsAlive);
+        _overlayDrawers.RemoveAll(static b => !b.IsAlive);
         _pendingStarts.RemoveAll(static b => !b.IsAlive);
     }
 
