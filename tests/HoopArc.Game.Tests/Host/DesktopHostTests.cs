@@ -223,17 +223,42 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void Addresses_come_from_the_settings_and_only_http_or_https_is_taken()
+    public void An_address_opens_only_after_the_player_says_yes_and_only_an_http_or_https_one_from_the_settings()
     {
-        WriteSettings("{ \"likeUrl\": \"https://example.org/like\", \"followUrl\": \"file:///etc/passwd\", \"rateUrl\": \"javascript:alert(1)\" }");
+        WriteSettings("{ \"likeUrl\": \"https://example.org/like\", \"followUrl\": \"file:///etc/passwd\", \"rateUrl\": \"https://example.org/rate\" }");
         _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.LikeOnFacebook, "", null);
         _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.FollowOnTwitter, "", null);
+        _game.Step();
+        // The like page waits for an answer; the follow address was refused, so nothing asks about it.
+        Assert.Empty(_game.Runtime.OpenedUrls);
+        Assert.Equal(("Like HoopArc?", 1), (Host.Panels.Top!.Title, Host.Panels.Panels.Count));
+        Assert.True(Host.Panels.Press(DesktopPanels.YesLabel));
+        Assert.Equal(new[] { "https://example.org/like" }, _game.Runtime.OpenedUrls);
+        Assert.Contains(_game.Lines, l => l.Contains("followUrl is not an http or https address"));
+
         _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.DirectRateApplication, "", Record);
+        Assert.Equal(DesktopPanels.RateTitle, Host.Panels.Top!.Title);
+        Assert.True(Host.Panels.Press(DesktopPanels.NoLabel));
+        _game.Step();
+        Assert.Equal(new[] { "https://example.org/like" }, _game.Runtime.OpenedUrls);
+        Assert.Equal("true", Assert.Single(_answers).Result);
+        Assert.Null(Host.Panels.Top);
+    }
+
+    [Fact]
+    public void The_default_settings_hold_no_address_so_nothing_asks_and_nothing_opens()
+    {
+        _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.DirectRateApplication, "", Record);
+        _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.MoreGames, "", null);
         _game.Step();
 
-        Assert.Equal(new[] { "https://example.org/like", "https://hooparc.example/follow", "https://hooparc.example/rate" }, _game.Runtime.OpenedUrls);
+        Assert.Null(Host.Panels.Top);
+        Assert.Empty(_game.Runtime.OpenedUrls);
         Assert.Equal("true", Assert.Single(_answers).Result);
-        Assert.Contains(_game.Lines, l => l.Contains("followUrl is not an http or https address"));
+        Assert.DoesNotContain("example", File.ReadAllText(Path.Combine(_game.DataFolder, HostSettings.FileName)));
+        // A file written by an earlier version with its stand-in address counts as holding none.
+        WriteSettings("{ \"rateUrl\": \"https://hooparc.example/rate\" }");
+        Assert.Equal("", Host.Settings.RateUrl);
     }
 
     [Fact]
@@ -241,10 +266,11 @@ public sealed class DesktopHostTests : IDisposable
     {
         _ = _game.Bridge;
         string path = Path.Combine(_game.DataFolder, HostSettings.FileName);
-        Assert.Contains("\"rateUrl\": \"https://hooparc.example/rate\"", File.ReadAllText(path));
+        Assert.Contains("\"rateUrl\": \"\"", File.ReadAllText(path));
 
         WriteSettings("{ this is not json");
-        Assert.Equal("https://hooparc.example/rate", Host.Settings.RateUrl);
+        Assert.Equal("", Host.Settings.RateUrl);
+        Assert.Equal(6, Host.Settings.BuildType);
         Assert.Contains(_game.Lines, l => l.Contains("host-settings.json could not be read"));
     }
 

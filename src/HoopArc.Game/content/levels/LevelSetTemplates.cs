@@ -35,30 +35,74 @@ public static class LevelSetTemplates
         return DefaultFolder;
     }
 
-    /// <summary>Reads every set file of the folder. A bad file is logged and left out; the others still load.</summary>
+    private const string BuiltInPrefix = "HoopArc.levels.";
+
+    /// <summary>
+    /// Reads every set file of the folder. A bad file is logged and left out; the others still load. When no set
+    /// for the round's later levels can be read (a missing or empty folder, every file broken), the sets built into
+    /// the game are used instead, with an error line, so a round always has levels to play.
+    /// </summary>
     public static LevelSetCatalog Load(string? folder = null)
     {
         folder ??= GameBoot.Options.EditLevels ? EditFolder() : DefaultFolder;
         var catalog = new LevelSetCatalog();
+        ObstacleTemplates.Register();
         if (!Directory.Exists(folder))
         {
             Report(catalog, $"{folder}: level folder not found");
-            return catalog;
         }
-        ObstacleTemplates.Register();
-        string[] files = Directory.GetFiles(folder, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (string file in files)
+        else
         {
-            var result = LevelSetLoader.Load(file);
-            if (result.Set is null)
+            string[] files;
+            try
             {
-                Report(catalog, result.Error!);
-                continue;
+                files = Directory.GetFiles(folder, "*.json");
             }
-            Add(catalog, result.Set, file);
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Report(catalog, $"{folder}: the level folder cannot be read ({ex.Message})");
+                files = [];
+            }
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (string file in files)
+            {
+                var result = LevelSetLoader.Load(file);
+                if (result.Set is null)
+                {
+                    Report(catalog, result.Error!);
+                    continue;
+                }
+                Add(catalog, result.Set, file);
+            }
+        }
+        if (catalog.Easy.Count + catalog.Medium.Count + catalog.Hard.Count == 0)
+        {
+            Report(catalog, $"{folder}: no level set could be loaded for a round; the levels built into the game are used");
+            AddBuiltIn(catalog);
         }
         return catalog;
+    }
+
+    /// <summary>The sets compiled into the game (the ones it ships with), for a round when the folder has none.</summary>
+    public static void AddBuiltIn(LevelSetCatalog catalog)
+    {
+        var assembly = typeof(LevelSetTemplates).Assembly;
+        var names = assembly.GetManifestResourceNames().Where(n => n.StartsWith(BuiltInPrefix, StringComparison.Ordinal)).ToList();
+        names.Sort(StringComparer.Ordinal);
+        bool hasFirst = catalog.First is not null;
+        foreach (string name in names)
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream);
+            var result = LevelSetLoader.Parse(reader.ReadToEnd(), name[BuiltInPrefix.Length..]);
+            if (result.Set is null)
+            {
+                Log.Error("Built-in level set: " + result.Error);
+                continue;
+            }
+            if (result.Set.IsFirstSet && hasFirst) continue;
+            Add(catalog, result.Set);
+        }
     }
 
     public static void Add(LevelSetCatalog catalog, LevelSetFile set, string? path = null)
