@@ -40,7 +40,8 @@ namespace HoopArc
 
             if (!TryDataFolder(options, out string dataDir, out string problem)
                 || !CheckOutputs(options, out problem)
-                || (!options.Headless && !DisplayCheck.TryFind(out problem)))
+                || (!options.Headless && !DisplayCheck.TryFind(out problem))
+                || !TryMakeFolder(dataDir, out problem))
             {
                 stderr.WriteLine("hooparc: " + problem);
                 return 2;
@@ -237,6 +238,12 @@ namespace HoopArc
                 problem = $"there is no folder to keep the saves in: {why}. Start with --data-dir FOLDER to choose one.";
                 return false;
             }
+            return true;
+        }
+
+        private static bool TryMakeFolder(string folder, out string problem)
+        {
+            problem = "";
             try
             {
                 if (File.Exists(folder) && !Directory.Exists(folder)) throw new IOException("a file of that name is in the way");

@@ -38,6 +38,11 @@ public static class StoreFileReader
             Unreadable(content, $"is {bytes.Length} bytes long, far too large for a save");
             return content;
         }
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            Unreadable(content, "is empty");
+            return content;
+        }
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 16 });
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var repeated = new List<string>();
