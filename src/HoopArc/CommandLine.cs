@@ -36,6 +36,8 @@ public static class CommandLine
         screenshot.CustomParser = r => NotEmpty(r, "--screenshot");
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves in this folder instead of the user's data folder." };
         dataDir.CustomParser = r => NotEmpty(r, "--data-dir");
+        var levelDir = new Option<string?>("--level-dir") { Description = "Read the level sets from this folder instead of the ones shipped with the game." };
+        levelDir.CustomParser = r => NotEmpty(r, "--level-dir");
         var noSave = new Option<bool>("--no-save") { Description = "Play without saving: the data folder is read but nothing is written (also when another copy of the game is running for it)." };
         var logLevel = new Option<LogLevel>("--log-level") { Description = "Least level written to hooparc.log: info, warning or error (default info).", DefaultValueFactory = _ => LogLevel.Info };
         logLevel.CustomParser = r => LogLevelOf(r);
@@ -49,7 +51,7 @@ public static class CommandLine
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
-            mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, noSave, logLevel, window, fullscreen,
+            mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, levelDir, noSave, logLevel, window, fullscreen,
             editLevels, gallery, inputPanel, hostConsole,
         };
 
@@ -85,6 +87,7 @@ public static class CommandLine
             ReportPath = result.GetValue(report),
             ScreenshotPath = result.GetValue(screenshot),
             DataDir = result.GetValue(dataDir),
+            LevelDir = result.GetValue(levelDir),
             NoSave = result.GetValue(noSave),
             LogLevel = result.GetValue(logLevel),
             WindowWidth = width,

@@ -135,6 +135,7 @@ namespace HoopArc
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
                 HostConsole = options.HostConsole,
+                LevelFolder = options.LevelDir is { } levels ? Path.GetFullPath(levels) : null,
                 Seed = options.Seed,
             });
 
