@@ -41,7 +41,7 @@ namespace HoopArc
             if (!TryDataFolder(options, out string dataDir, out string problem)
                 || !CheckOutputs(options, out problem)
                 || (!options.Headless && !DisplayCheck.TryFind(out problem))
-                || !TryMakeFolder(dataDir, out problem))
+                || (!options.NoSave && !TryMakeFolder(dataDir, out problem)))
             {
                 stderr.WriteLine("hooparc: " + problem);
                 return 2;

@@ -25,8 +25,8 @@ public sealed class FuzzRun(int seed, int jobs, string workFolder)
             var input = c.Bytes is null ? null : SaveOracle.Read(c.Bytes);
             string[] args = ["--headless", "--frames", "5", "--data-dir", folder];
 
-            var first = await GameRunner.RunAsync(args, TimeoutMs);
-            var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(args, TimeoutMs);
+            var first = await GameRunner.RunAsync(args, TimeoutMs, GameRunner.NoDisplay);
+            var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(args, TimeoutMs, GameRunner.NoDisplay);
             string label = $"save {c.Number} ({c.What})";
             lock (figures)
             {
@@ -71,8 +71,8 @@ public sealed class FuzzRun(int seed, int jobs, string workFolder)
             string? mustRefuse = LevelOracle.WhyRefused(c.Bytes);
 
             string[] args = ["--headless", "--autoplay", "--mode", "arcade", "--frames", "600", "--level-dir", levels, "--data-dir", data];
-            var first = await GameRunner.RunAsync(args, TimeoutMs);
-            var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(["--headless", "--frames", "5", "--level-dir", levels, "--data-dir", data], TimeoutMs);
+            var first = await GameRunner.RunAsync(args, TimeoutMs, GameRunner.NoDisplay);
+            var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(["--headless", "--frames", "5", "--level-dir", levels, "--data-dir", data], TimeoutMs, GameRunner.NoDisplay);
             string label = $"level {c.Number} {c.FileName} ({c.What})";
             string log = first.Hung ? "" : ReadLog(data);
             var errors = log.Split('\n').Where(l => l.Contains(" ERROR ") && l.Contains(c.FileName)).ToList();

@@ -281,14 +281,14 @@ public static class SaveOracle
         {
             // A key the game does not keep (a renamed one, say) and a value outside what its key may hold change
             // the file's meaning: each must be named, whatever the game then does with it.
-            string named = "\"" + key + "\"";
+            string named = "\"" + Printed(key) + "\"";
             var rule = HoopArc.Game.SaveRules.Instance.Find(key);
             if (rule is null && !complaints.Any(l => l.Contains(named))) return $"the unknown entry {named} was taken without a word";
             if (rule is not null && !Fits(rule, value) && !complaints.Any(l => l.Contains(named))) return $"{named} = {value.GetRawText()} breaks its rule without a word";
             if (WrittenAtStart.Contains(key) || explained.Contains(key)) continue;
             bool same = output.TryGetValue(key, out var after) && Same(value, after);
             if (same) continue;
-            string quoted = "\"" + key + "\"";
+            string quoted = "\"" + Printed(key) + "\"";
             if (!complaints.Any(l => l.Contains(quoted))) return $"{quoted} changed from {value.GetRawText()} to {(output.TryGetValue(key, out var a) ? a.GetRawText() : "nothing")} without a word";
         }
         return null;
@@ -315,6 +315,10 @@ public static class SaveOracle
         Check("BallNumb", "BallUse", "Ball");
         return keys;
     }
+
+    /// <summary>A key as a log line prints it: control characters spelled as \\uXXXX, so the line stays one line.</summary>
+    private static string Printed(string key)
+        => string.Concat(key.Select(c => char.IsControl(c) || c == '\uFFFD' ? $"\\u{(int)c:X4}" : c.ToString()));
 
     private static bool Fits(HoopArc.Engine.StoreRule rule, JsonElement entry)
     {

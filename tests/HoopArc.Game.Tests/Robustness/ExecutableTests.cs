@@ -29,8 +29,8 @@ public sealed class ExecutableTests : IDisposable
             var first = await GameProcess.RunAsync(args);
             var second = await GameProcess.RunAsync(args);
             var faults = new List<string>();
-            if (first.TimedOut || first.ExitCode != 0) faults.Add($"first start: exit {first.ExitCode}{(first.TimedOut ? " (hung)" : "")}: {first.Errors}");
-            if (second.TimedOut || second.ExitCode != 0) faults.Add($"second start: exit {second.ExitCode}{(second.TimedOut ? " (hung)" : "")}: {second.Errors}");
+            if (first.Hung || first.ExitCode != 0) faults.Add($"first start: exit {first.ExitCode}{(first.Hung ? " (hung)" : "")}: {first.Errors}");
+            if (second.Hung || second.ExitCode != 0) faults.Add($"second start: exit {second.ExitCode}{(second.Hung ? " (hung)" : "")}: {second.Errors}");
             if (!first.Errors.Contains(damage.Named)) faults.Add($"no message naming {damage.Named}: {first.Errors}");
             if (!File.ReadAllText(Path.Combine(folder, LogFile.FileName)).Contains(damage.Named)) faults.Add("the log file does not name it");
             return faults.Count == 0 ? null : $"{damage.Name}: {string.Join("; ", faults)}";
@@ -164,7 +164,7 @@ public sealed class ExecutableTests : IDisposable
         string data = NewFolder();
         string report = Path.Combine(data, "r.json");
         var r = GameProcess.Run("--headless", "--autoplay", "--mode", "arcade", "--log-level", "warning", "--report", report, "--data-dir", data);
-        Assert.False(r.TimedOut);
+        Assert.False(r.Hung);
         Assert.Equal(0, r.ExitCode);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.True(doc.RootElement.GetProperty("roundEnded").GetBoolean());
