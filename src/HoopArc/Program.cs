@@ -38,6 +38,16 @@ namespace HoopArc
                     return 2;
             }
 
+            if (options.AnalyzeLevels)
+            {
+                if (options.ReportPath is { } analysisReport && !OutputPaths.CheckWritable(analysisReport, "--report", out string unwritable))
+                {
+                    stderr.WriteLine("hooparc: " + unwritable);
+                    return 2;
+                }
+                return LevelAnalysisRun.Run(options, stdout);
+            }
+
             if (!TryDataFolder(options, out string dataDir, out string problem)
                 || !CheckOutputs(options, out problem)
                 || (!options.Headless && !DisplayCheck.TryFind(out problem))

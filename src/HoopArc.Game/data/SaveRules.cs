@@ -57,6 +57,8 @@ public sealed class SaveRules : IStoreRules
         [Host.ExternalInterfaceHandler.LaunchCountKey] = Count,
         [SelectionTemplate.BallPageKey] = StoreRule.Int(0, MaxPage),
         [SelectionTemplate.PlayerPageKey] = StoreRule.Int(0, MaxPage),
+        [TutorialSetting.ChoiceKey] = StoreRule.Int(0, 2),
+        [TutorialSetting.RoundsKey] = Count,
     };
 
     /// <summary>Keys made of a prefix and a number: unlocked flags, uses left, played-with marks, achievements.</summary>
