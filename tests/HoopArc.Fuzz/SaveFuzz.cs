@@ -135,6 +135,7 @@ public sealed class SaveMutator(int seed)
 
     private string Rename(string key)
     {
+        if (key.Length == 0) return "x";
         var chars = key.ToCharArray();
         int i = _random.Next(chars.Length);
         chars[i] = (char)(chars[i] ^ (1 << _random.Next(7)));

@@ -112,7 +112,7 @@ public sealed class ExecutableTests : IDisposable
     {
         string data = NewFolder();
         using var first = StartLong(data);
-        WaitForLog(data, "Load scene");
+        WaitForLog(data, "Load scene SideControl");
 
         var refused = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
         Assert.Equal(2, refused.ExitCode);
@@ -147,7 +147,7 @@ public sealed class ExecutableTests : IDisposable
         string data = NewFolder();
         string report = Path.Combine(data, "report.json");
         using var game = StartLong(data, "--report", report);
-        WaitForLog(data, "Load scene");
+        WaitForLog(data, "Load scene SideControl");
 
         GameProcess.Signal(game, signal);
         Assert.True(game.WaitForExit(30_000), "the game did not quit on the signal");
