@@ -23,7 +23,7 @@ public sealed class FuzzRun(int seed, int jobs, string workFolder)
             Directory.CreateDirectory(folder);
             Place(c, Path.Combine(folder, "save.json"));
             var input = c.Bytes is null ? null : SaveOracle.Read(c.Bytes);
-            string[] args = ["--headless", "--frames", "5", "--data-dir", folder];
+            string[] args = ["--headless", "--frames", "60", "--data-dir", folder];
 
             var first = await GameRunner.RunAsync(args, TimeoutMs, GameRunner.NoDisplay);
             var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(args, TimeoutMs, GameRunner.NoDisplay);
@@ -72,7 +72,7 @@ public sealed class FuzzRun(int seed, int jobs, string workFolder)
 
             string[] args = ["--headless", "--autoplay", "--mode", "arcade", "--frames", "600", "--level-dir", levels, "--data-dir", data];
             var first = await GameRunner.RunAsync(args, TimeoutMs, GameRunner.NoDisplay);
-            var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(["--headless", "--frames", "5", "--level-dir", levels, "--data-dir", data], TimeoutMs, GameRunner.NoDisplay);
+            var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(["--headless", "--frames", "60", "--level-dir", levels, "--data-dir", data], TimeoutMs, GameRunner.NoDisplay);
             string label = $"level {c.Number} {c.FileName} ({c.What})";
             string log = first.Hung ? "" : ReadLog(data);
             var errors = log.Split('\n').Where(l => l.Contains(" ERROR ") && l.Contains(c.FileName)).ToList();

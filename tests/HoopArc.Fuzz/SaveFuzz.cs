@@ -266,7 +266,8 @@ public static class SaveOracle
             if (!Directory.GetFileSystemEntries(folder, "save.json.corrupt*").Any()) return "a damaged file was not kept aside";
         }
         string save = Path.Combine(folder, "save.json");
-        if (!File.Exists(save)) return input.Entries.Count > 0 && complaints.Count == 0 ? "the save is gone without a word" : null;
+        // Every start writes the save (the launch count at least), so a missing one means progress went nowhere.
+        if (!File.Exists(save)) return "no save was written";
         Dictionary<string, JsonElement> output;
         try
         {

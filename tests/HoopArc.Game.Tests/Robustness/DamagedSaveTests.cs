@@ -75,3 +75,19 @@ public sealed class DamagedSaveTests : IDisposable
         }
     }
 }
+
+/// <summary>The data folder's lock as a game sees it: held while a game runs, free again once it has quit.</summary>
+public sealed class DataFolderLockHarnessTests
+{
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_is_refused_and_a_relaunch_after_quitting_works()
+    {
+        using var first = GameHarness.Boot();
+        first.Step(3);
+        Assert.Throws<DataFolderInUseException>(() => GameHarness.Boot(dataFolder: first.DataFolder));
+
+        using var again = first.Relaunch();
+        again.Step(3);
+        Assert.Equal(2, Prefs.GetInt(HoopArc.Game.Host.ExternalInterfaceHandler.LaunchCountKey));
+    }
+}

@@ -19,13 +19,13 @@ public sealed class ExecutableTests : IDisposable
     private static Dictionary<string, string?> NoDisplay => new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Fact]
-    public void Every_damaged_save_starts_twice_through_the_real_executable()
+    public async Task Every_damaged_save_starts_twice_through_the_real_executable()
     {
         var runs = DamagedSaves.All.Select(async damage =>
         {
             string folder = NewFolder();
             damage.Prepare(folder);
-            string[] args = ["--headless", "--frames", "5", "--data-dir", folder];
+            string[] args = ["--headless", "--frames", "60", "--data-dir", folder];
             var first = await GameProcess.RunAsync(args);
             var second = await GameProcess.RunAsync(args);
             var faults = new List<string>();
@@ -35,14 +35,13 @@ public sealed class ExecutableTests : IDisposable
             if (!File.ReadAllText(Path.Combine(folder, LogFile.FileName)).Contains(damage.Named)) faults.Add("the log file does not name it");
             return faults.Count == 0 ? null : $"{damage.Name}: {string.Join("; ", faults)}";
         }).ToArray();
-        Task.WaitAll(runs);
-        Assert.Empty(runs.Select(r => r.Result).OfType<string>());
+        Assert.Empty((await Task.WhenAll(runs)).OfType<string>());
     }
 
     public sealed record Case(string Name, string[] Args, int Exit, string Says, Dictionary<string, string?>? Environment = null, bool OnStdout = false);
 
     [Fact]
-    public void Every_bad_flag_value_or_environment_stops_before_anything_starts_with_one_line_naming_it()
+    public async Task Every_bad_flag_value_or_environment_stops_before_anything_starts_with_one_line_naming_it()
     {
         string data = NewFolder();
         string existingFolder = NewFolder();
@@ -79,8 +78,7 @@ public sealed class ExecutableTests : IDisposable
             if (Directory.Exists(unused)) faults.Add("the data folder was made");
             return faults.Count == 0 ? null : $"{c.Name}: {string.Join(", ", faults)} [{r.Errors.Trim()}]";
         }).ToArray();
-        Task.WaitAll(runs);
-        Assert.Empty(runs.Select(r => r.Result).OfType<string>());
+        Assert.Empty((await Task.WhenAll(runs)).OfType<string>());
     }
 
     [Fact]
@@ -108,18 +106,18 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_on_the_same_folder_is_refused_or_plays_without_saving_and_no_update_is_lost()
+    public async Task A_second_copy_on_the_same_folder_is_refused_or_plays_without_saving_and_no_update_is_lost()
     {
         string data = NewFolder();
         using var first = StartLong(data);
         WaitForLog(data, "Load scene SideControl");
 
-        var refused = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data);
+        var refused = await GameProcess.RunAsync(["--headless", "--frames", "5", "--data-dir", data]);
         Assert.Equal(2, refused.ExitCode);
         Assert.Contains($"HoopArc is already running for the data folder {data}", refused.Errors);
         Assert.Single(refused.Errors.Trim().Split('\n'));
 
-        var reader = GameProcess.Run("--headless", "--frames", "5", "--no-save", "--data-dir", data);
+        var reader = await GameProcess.RunAsync(["--headless", "--frames", "5", "--no-save", "--data-dir", data]);
         Assert.Equal(0, reader.ExitCode);
         Assert.Contains("Playing without saving", reader.Errors);
 
@@ -130,10 +128,9 @@ public sealed class ExecutableTests : IDisposable
         int ran = 0;
         for (int pair = 0; pair < 4; pair++)
         {
-            var both = new[] { GameProcess.RunAsync(["--headless", "--frames", "200", "--data-dir", data]), GameProcess.RunAsync(["--headless", "--frames", "200", "--data-dir", data]) };
-            Task.WaitAll(both);
-            Assert.All(both, r => Assert.Contains(r.Result.ExitCode, new[] { 0, 2 }));
-            ran += both.Count(r => r.Result.ExitCode == 0);
+            var both = await Task.WhenAll(GameProcess.RunAsync(["--headless", "--frames", "200", "--data-dir", data]), GameProcess.RunAsync(["--headless", "--frames", "200", "--data-dir", data]));
+            Assert.All(both, r => Assert.Contains(r.ExitCode, new[] { 0, 2 }));
+            ran += both.Count(r => r.ExitCode == 0);
         }
         Assert.InRange(ran, 4, 8);
         Assert.Equal(1 + ran, LaunchCount(data));

@@ -16,11 +16,11 @@ public sealed class FuzzSliceTests : IDisposable
     }
 
     [Fact]
-    public void A_seeded_slice_finds_no_crash_hang_bricked_start_or_silent_acceptance()
+    public async Task A_seeded_slice_finds_no_crash_hang_bricked_start_or_silent_acceptance()
     {
         var run = new FuzzRun(seed: 7, jobs: Math.Max(2, Environment.ProcessorCount / 2), _work);
-        var saves = run.SavesAsync(12).GetAwaiter().GetResult();
-        var levels = run.LevelsAsync(6, FuzzRun.ShippedLevels).GetAwaiter().GetResult();
+        var saves = await run.SavesAsync(12);
+        var levels = await run.LevelsAsync(6, FuzzRun.ShippedLevels);
 
         Assert.True(saves.Clean, saves + "\n" + string.Join("\n", saves.Failures));
         Assert.True(levels.Clean, levels + "\n" + string.Join("\n", levels.Failures));
