@@ -23,7 +23,15 @@ public sealed class InputSystem
     private readonly HashSet<KeyCode> _keysUp = new();
     private readonly List<Touch> _touches = new();
 
+    public InputSystem(Func<double>? realtime = null)
+    {
+        Router = new InputRouter(this, realtime ?? (() => 0d));
+    }
+
     public InputState State { get; } = new();
+
+    /// <summary>Decides who owns the pointer and the keys each frame; readers ask their layer.</summary>
+    public InputRouter Router { get; }
 
     /// <summary>The code-driven pointer; it replaces the mouse and touches while active.</summary>
     public SimulatedPointer Simulated { get; } = new();
@@ -41,8 +49,11 @@ public sealed class InputSystem
     public bool PrimaryUp { get; private set; }
     public Vector2 PrimaryPosition { get; private set; }
 
-    /// <summary>True once any interface element took the current press (the game's aim then ignores it).</summary>
-    public bool PointerOverInterface { get; set; }
+    /// <summary>True when a layer above the 3D view took the current press (the game's aim then ignores it).</summary>
+    public bool PointerOverInterface => Router.PointerCapture is { } owner && owner != Router.World;
+
+    /// <summary>Keys and buttons that went down this frame (the set itself, so walking it allocates nothing).</summary>
+    internal HashSet<KeyCode> KeysDownThisFrame => _keysDown;
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -103,7 +114,8 @@ public sealed class InputSystem
             PrimaryDown = _mouseDown[0];
             PrimaryUp = _mouseUp[0];
         }
-        if (PrimaryDown) PointerOverInterface = false;
+
+        Router.BeginFrame();
 
         s.ClearFrameEvents();
         // Touches that ended are gone next frame; the rest become stationary unless moved again.

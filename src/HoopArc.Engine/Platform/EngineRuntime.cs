@@ -39,7 +39,7 @@ public sealed class EngineRuntime : IDisposable
         Time = new GameClock();
         Scheduler = new Scheduler(() => Time.GameTimeDouble);
         Coroutines = new CoroutineRunner(this);
-        Input = new InputSystem();
+        Input = new InputSystem(() => Time.RealtimeDouble);
         Rng.Seed(Config.Seed);
         Physics = AddSystem(new PhysicsWorld(this));
         Animation = AddSystem(new AnimationSystem(this));
@@ -95,7 +95,18 @@ public sealed class EngineRuntime : IDisposable
     public int SceneLoadCount { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool IsFocused { get; private set; } = true;
+    public bool IsMinimized { get; private set; }
     public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// When true, losing the window's focus pauses the application like a phone's background does. A minimised
+    /// window always pauses it.
+    /// </summary>
+    public bool PauseWhenUnfocused { get; set; } = true;
+
+    // Whether the window's state (minimised, or unfocused with the setting on) has the application away.
+    private bool _awayFromWindow;
+    private bool _wasFocused = true;
 
     /// <summary>Addresses the game asked to open (in order), for the run report and tests.</summary>
     public List<string> OpenedUrls { get; } = new();
@@ -365,6 +376,19 @@ public sealed class EngineRuntime : IDisposable
 
     public void SetFocused(bool focused) => IsFocused = focused;
 
+    /// <summary>Focus loss and minimise take the same path as a phone's background; a press held across it is dropped.</summary>
+    private void FollowWindowState()
+    {
+        if (_wasFocused && !IsFocused) Input.Router.DropPress();
+        _wasFocused = IsFocused;
+        bool away = IsMinimized || (!IsFocused && PauseWhenUnfocused);
+        if (away == _awayFromWindow) return;
+        _awayFromWindow = away;
+        if (away) Input.Router.DropPress();
+        Log.Info(away ? (IsMinimized ? "Window minimised: the game is away" : "Window lost the focus: the game is away") : "Window back: the game returns");
+        SetApplicationPaused(away);
+    }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Tells every behaviour the app is closing and writes the store.</summary>
@@ -397,7 +421,9 @@ public sealed class EngineRuntime : IDisposable
         Time.BeginFrame(realSeconds);
         Backend.PollInput(Input.State);
         IsFocused = Input.State.WindowFocused;
+        IsMinimized = Input.State.WindowMinimized;
         Input.BeginFrame();
+        FollowWindowState();
 
         foreach (var s in _systems) s.OnInput();
 

@@ -50,6 +50,9 @@ public static class DesktopPanels
             host.Panels.Close(panel);
             answered?.Invoke();
         }));
+        // Enter and Escape both say no: the browser opens only on a deliberate yes.
+        panel.DefaultButton = 1;
+        panel.CancelButton = 1;
         return panel;
     }
 
@@ -64,6 +67,9 @@ public static class DesktopPanels
             Application.Quit();
         }));
         panel.Buttons.Add(new PanelButton(StayLabel, () => host.Panels.Close(panel)));
+        // Enter and Escape both keep the game going; quitting takes a deliberate choice.
+        panel.DefaultButton = 1;
+        panel.CancelButton = 1;
         return panel;
     }
 }

@@ -88,6 +88,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         AdsFront.ShowInterestitial();
         if (_GoBarStarParticle is not null) _GoBarStarParticle.Layer = 8;
         if (_GoBarParticle is not null) _GoBarParticle.Layer = 8;
+        // The interface draws every layer, so the star shows only once the bar reaches its first marker.
+        _GoBarStarParticle?.SetActive(false);
         if (SoundHandler.instance is { } sound && !sound.IsMusicClip(ePlayBackground.MainMenu))
             sound.PlayBackGroundMusic(ePlayBackground.MainMenu);
 
@@ -174,6 +176,7 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         {
             if (_GoBarParticle is not null) _GoBarParticle.Layer = 5;
             if (_GoBarStarParticle is not null) _GoBarStarParticle.Layer = 5;
+            _GoBarStarParticle?.SetActive(true);
         }
         while (mfslidervalue > mSliderActualValue)
         {
@@ -304,6 +307,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
     {
         if (_GoGameDetails is null) return;
         _GoGameDetails.SetActive(show);
+        // The panel was hidden when the screen handed its items their screen; its close button is told now.
+        if (show) InitializeChildGUI();
         var focus = show ? _GoGameDetails.Transform.Find("DetailsCard/Details_Button") : Transform.Find("CoinsPanel/Info");
         if (focus is not null) AssignFirstSelected(focus.GameObject);
     }
