@@ -100,6 +100,8 @@ namespace HoopArc
             AppDomain.CurrentDomain.UnhandledException += onOtherThread;
             try
             {
+                // First, so that the report's error list holds every error of the run.
+                using var recorder = new RunRecorder();
                 IBackend backend;
                 try
                 {
@@ -113,12 +115,16 @@ namespace HoopArc
                     return 2;
                 }
 
-                var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, ReadOnlyData = readOnly, FolderLock = folderLock };
+                var config = new EngineConfig
+                {
+                    DataFolder = dataDir, Seed = options.Seed, ReadOnlyData = readOnly, FolderLock = folderLock,
+                    Unseen = options.Headless, BackgroundSaves = true,
+                };
                 using (runtime = new EngineRuntime(backend, config))
                 {
                     try
                     {
-                        return Play(runtime, backend, options, signals, stderr);
+                        return Play(runtime, backend, recorder, options, signals, stderr);
                     }
                     catch (Exception ex)
                     {
@@ -134,13 +140,13 @@ namespace HoopArc
             }
         }
 
-        private static int Play(EngineRuntime runtime, IBackend backend, RunOptions options, QuitSignals signals, TextWriter stderr)
+        private static int Play(EngineRuntime runtime, IBackend backend, RunRecorder recorder, RunOptions options, QuitSignals signals, TextWriter stderr)
         {
-            using var recorder = new RunRecorder();
             GameBoot.Start(runtime, new GameOptions
             {
                 StartMode = options.StartMode,
                 Autoplay = options.Autoplay,
+                IdleDemo = !options.Headless,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
@@ -149,13 +155,13 @@ namespace HoopArc
                 Seed = options.Seed,
             });
 
-            bool unlimited = options.Frames is null && options.Seconds is null;
+            bool limited = options.Frames is not null || options.Seconds is not null;
             while (!backend.CloseRequested && !runtime.QuitRequested && signals.Received is null)
             {
                 if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                 if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
                 // Without a frame or time limit a headless run stops with its autoplay round, and in any case in the end.
-                if (options.Headless && unlimited && recorder.Frames >= UnlimitedHeadlessFrames)
+                if (options.Headless && !limited && recorder.Frames >= UnlimitedHeadlessFrames)
                 {
                     Log.Warning($"Headless run stopped after {UnlimitedHeadlessFrames} frames without a limit (use --frames or --seconds).");
                     break;
@@ -164,7 +170,8 @@ namespace HoopArc
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
                 AfterFrame?.Invoke(runtime);
-                if (GameBoot.RunFinished && options.Headless) break;
+                // With a limit the bot plays round after round until it; in the window it plays until closed.
+                if (GameBoot.RunFinished && options.Headless && !limited) break;
             }
 
             // The last frame is taken in memory first: the save is always written before any other file.

@@ -17,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _overlayDrawers = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -40,6 +41,7 @@ public sealed class EngineRuntime : IDisposable
         Scheduler = new Scheduler(() => Time.GameTimeDouble);
         Coroutines = new CoroutineRunner(this);
         Input = new InputSystem(() => Time.RealtimeDouble);
+        Store.WritesInBackground = Config.BackgroundSaves;
         Rng.Seed(Config.Seed);
         Physics = AddSystem(new PhysicsWorld(this));
         Animation = AddSystem(new AnimationSystem(this));
@@ -178,6 +180,7 @@ public sealed class EngineRuntime : IDisposable
         if (b.HasFixedUpdate()) _fixedUpdaters.Add(b);
         if (b.HasUpdate()) _updaters.Add(b);
         if (b.HasLateUpdate()) _lateUpdaters.Add(b);
+        if (b.HasOnGui()) _overlayDrawers.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
@@ -396,8 +399,8 @@ public sealed class EngineRuntime : IDisposable
     {
         foreach (var b in _behaviours.ToArray())
             if (b.IsAlive && b.Awoken) SafeCall(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
-        // The last save of the run is tried even while a failing save waits for its next try.
-        if (Store.IsDirty) Store.Save();
+        // The last save of the run is tried even while a failing save waits for its next try, and waits for the disk.
+        Store.SaveIfDirty();
     }
 
     internal bool OpenUrl(string url)
@@ -469,11 +472,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The immediate-mode overlay callbacks; the backend calls this while it draws the overlay.</summary>
     public void RunOverlay()
     {
-        int count = _behaviours.Count;
+        int count = _overlayDrawers.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b.HasOnGui() && b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
+            var b = _overlayDrawers[i];
+            if (b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
         }
     }
 
@@ -554,7 +557,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Compact();
         foreach (var s in _systems) s.OnEndOfFrame();
-        Store.SaveIfDirty();
+        Store.SaveSoon();
     }
 
     private void Compact()
@@ -566,6 +569,7 @@ public sealed class EngineRuntime : IDisposable
         _fixedUpdaters.RemoveAll(static b => !b.IsAlive);
         _updaters.RemoveAll(static b => !b.IsAlive);
         _lateUpdaters.RemoveAll(static b => !b.IsAlive);
+        _overlayDrawers.RemoveAll(static b => !b.IsAlive);
         _pendingStarts.RemoveAll(static b => !b.IsAlive);
     }
 
@@ -588,6 +592,8 @@ public sealed class EngineRuntime : IDisposable
         Compact();
         foreach (var s in _systems) if (s is IDisposable d) d.Dispose();
         Backend.Dispose();
+        // Any write still under way lands before the folder is free for another game.
+        Store.Flush();
         _folderLock?.Dispose();
         _folderLock = null;
         if (s_lastCreated == this) s_lastCreated = null;

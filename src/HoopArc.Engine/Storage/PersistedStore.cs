@@ -9,8 +9,9 @@ namespace HoopArc.Engine;
 /// <para>Reading is strict and per entry (<see cref="StoreFileReader"/>): an entry that cannot be read falls back to
 /// its default with a warning naming its key, and whatever the file held is kept aside as a time-stamped copy
 /// (<see cref="CorruptCopies"/>). A folder, a pipe or a device in the file's place is never opened.</para>
-/// <para>Writing goes through <see cref="AtomicFile"/>. A save that fails keeps the old file, is reported once, and is
-/// tried again with a growing pause, so a full disk neither floods the log nor slows the game.</para>
+/// <para>Writing goes through <see cref="AtomicFile"/>, at the end of a frame on a worker when
+/// <see cref="WritesInBackground"/> is set. A save that fails keeps the old file, is reported once, and the
+/// end-of-frame save tries again after a growing pause, so a full disk neither floods the log nor slows the game.</para>
 /// </summary>
 public sealed class PersistedStore
 {
@@ -24,6 +25,16 @@ public sealed class PersistedStore
     private bool _copyKept;
     private int _failures;
     private double _nextTry;
+    private Dictionary<string, StoreValue>? _beforeSandbox;
+    private bool _dirtyBeforeSandbox;
+
+    // The end-of-frame save hands its text to one worker, so a frame does not wait for the disk.
+    private readonly object _writeLock = new();
+    private Task _writer = Task.CompletedTask;
+    private bool _writerRunning;
+    private string? _queuedText;
+    private string? _backgroundFailure;
+    private Action? _writeQueued;
 
     /// <summary>A store in memory only (nothing is written).</summary>
     public PersistedStore()
@@ -52,6 +63,12 @@ public sealed class PersistedStore
     private string FileLabel => FilePath is null ? "the store" : Path.GetFileName(FilePath);
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// When set, <see cref="SaveSoon"/> writes on a worker: the values are taken at once and the file is
+    /// replaced (atomically, as always) a moment later. Off by default, so every save is on disk when it returns.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
 
     public int SaveCount { get; private set; }
 
@@ -208,34 +225,126 @@ public sealed class PersistedStore
 
     private static string Article(StoreKind kind) => kind == StoreKind.Int ? "an int" : "a " + StoreValue.KindName(kind);
 
-    // ----- Saving -----
+    // ----- Sandbox -----
 
-    /// <summary>Writes the store if anything changed; while saving fails, only when the pause before the next try is over.</summary>
-    public void SaveIfDirty()
+    /// <summary>True while changes are kept in memory only (see <see cref="BeginSandbox"/>).</summary>
+    public bool InSandbox => _beforeSandbox is not null;
+
+    /// <summary>
+    /// Saves what there is, then keeps every later change in memory only, until <see cref="EndSandbox"/> throws
+    /// them away (a demo plays on the player's data without keeping anything of it).
+    /// </summary>
+    public void BeginSandbox()
     {
-        if (!IsDirty) return;
-        if (_failures > 0 && _realSeconds() < _nextTry) return;
-        Save();
+        if (InSandbox) return;
+        SaveIfDirty();
+        _dirtyBeforeSandbox = IsDirty;
+        _beforeSandbox = new Dictionary<string, StoreValue>(_values, StringComparer.Ordinal);
     }
 
-    /// <summary>Writes the store now. On failure the old file stays, the store stays dirty and the next try waits a while.</summary>
+    /// <summary>Puts back the values the store had when the sandbox began; the file was never touched meanwhile.</summary>
+    public void EndSandbox()
+    {
+        if (_beforeSandbox is not { } before) return;
+        _beforeSandbox = null;
+        _values.Clear();
+        foreach (var (key, value) in before) _values[key] = value;
+        // A save that failed before the sandbox is tried again.
+        IsDirty = _dirtyBeforeSandbox;
+    }
+
+    // ----- Saving -----
+
+    /// <summary>Writes the store now if anything changed or a write failed, and waits for any write under way.</summary>
+    public void SaveIfDirty()
+    {
+        TakeBackgroundFailure();
+        if (IsDirty) Save();
+        else Flush();
+    }
+
+    /// <summary>
+    /// The save at the end of a frame that changed something: on a worker when <see cref="WritesInBackground"/>
+    /// is set, else at once. While saving fails, it waits for the pause before the next try to pass.
+    /// </summary>
+    public void SaveSoon()
+    {
+        TakeBackgroundFailure();
+        if (!IsDirty) return;
+        if (_failures > 0 && _realSeconds() < _nextTry) return;
+        if (!WritesInBackground || FilePath is null || InSandbox || ReadOnly)
+        {
+            Save();
+            return;
+        }
+        IsDirty = false;
+        string text = Serialize();
+        SaveCount++;
+        lock (_writeLock)
+        {
+            _queuedText = text;
+            if (_writerRunning) return;
+            _writerRunning = true;
+            _writer = Task.Run(_writeQueued ??= WriteQueued);
+        }
+    }
+
+    /// <summary>Waits until every save handed to the worker is on disk.</summary>
+    public void Flush()
+    {
+        Task writer;
+        lock (_writeLock) writer = _writer;
+        writer.Wait();
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            string? text;
+            lock (_writeLock)
+            {
+                text = _queuedText;
+                _queuedText = null;
+                if (text is null)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+            }
+            string? failure = TryWrite(text);
+            if (failure is not null) lock (_writeLock) _backgroundFailure = failure;
+            else lock (_writeLock) _backgroundFailure = null;
+        }
+    }
+
+    /// <summary>A write that failed on the worker counts as a failed save here, on the game's thread.</summary>
+    private void TakeBackgroundFailure()
+    {
+        string? failure;
+        lock (_writeLock)
+        {
+            if (_writerRunning) return;
+            failure = _backgroundFailure;
+            _backgroundFailure = null;
+        }
+        if (failure is null) return;
+        IsDirty = true;
+        SaveFailed(failure);
+    }
+
+    /// <summary>Writes the store now. On failure the old file stays, the store stays dirty and the next end-of-frame try waits a while.</summary>
     public bool Save()
     {
+        Flush();
+        lock (_writeLock) _backgroundFailure = null;
         IsDirty = false;
-        if (FilePath is null || ReadOnly) return true;
-        try
-        {
-            AtomicFile.WriteAllText(FilePath, Serialize());
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (FilePath is null || ReadOnly || InSandbox) return true;
+        string? failure = TryWrite(Serialize());
+        if (failure is not null)
         {
             IsDirty = true;
-            _failures++;
-            SaveError = ex.Message;
-            double pause = Math.Min(MaxRetrySeconds, Math.Pow(2, Math.Min(_failures - 1, 10)));
-            _nextTry = _realSeconds() + pause;
-            if (_failures == 1)
-                Log.Error($"Could not save the game to {FilePath}: {ex.Message}. The last saved file is kept as it was; the game keeps trying.");
+            SaveFailed(failure);
             return false;
         }
         SaveCount++;
@@ -243,6 +352,30 @@ public sealed class PersistedStore
         _failures = 0;
         SaveError = null;
         return true;
+    }
+
+    /// <summary>Null when the file was written; else why not.</summary>
+    private string? TryWrite(string text)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(FilePath!, text);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    private void SaveFailed(string why)
+    {
+        _failures++;
+        SaveError = why;
+        double pause = Math.Min(MaxRetrySeconds, Math.Pow(2, Math.Min(_failures - 1, 10)));
+        _nextTry = _realSeconds() + pause;
+        if (_failures == 1)
+            Log.Error($"Could not save the game to {FilePath}: {why}. The last saved file is kept as it was; the game keeps trying.");
     }
 
     private string Serialize()

@@ -62,7 +62,7 @@ public sealed class PersistedStoreTests : IDisposable
 
         // The cleaned store replaces the file at the first save; the next start finds nothing wrong.
         store.SetInt("Coins", 7);
-        store.SaveIfDirty();
+        store.SaveSoon();
         var again = new PersistedStore(FilePath);
         Assert.Equal(7, again.GetInt("Coins"));
         Assert.Empty(again.LoadProblems);
@@ -149,7 +149,7 @@ public sealed class PersistedStoreTests : IDisposable
         store.SetInt("Coins", 5);
         lines = Logged(() =>
         {
-            for (int frame = 0; frame < 100; frame++) store.SaveIfDirty();
+            for (int frame = 0; frame < 100; frame++) store.SaveSoon();
         });
         Assert.Single(lines, l => l.Level == LogLevel.Error);
         Assert.Equal(1, store.FailedSaves);
@@ -157,14 +157,14 @@ public sealed class PersistedStoreTests : IDisposable
 
         // The next try waits: 1 s, then 2 s, 4 s ...; once the folder is gone a try succeeds.
         now = 1.5;
-        store.SaveIfDirty();
+        store.SaveSoon();
         Assert.Equal(2, store.FailedSaves);
         now = 2.5;
-        store.SaveIfDirty();
+        store.SaveSoon();
         Assert.Equal(2, store.FailedSaves);
         Directory.Delete(FilePath);
         now = 4;
-        lines = Logged(store.SaveIfDirty);
+        lines = Logged(store.SaveSoon);
         Assert.Equal(0, store.FailedSaves);
         Assert.Contains(lines, l => l.Text.Contains("saved again"));
         Assert.Equal(5, new PersistedStore(FilePath).GetInt("Coins"));
@@ -311,6 +311,47 @@ public sealed class PersistedStoreTests : IDisposable
         Assert.Equal((1000, 0.5f), (store.GetInt("Coins"), store.GetFloat("Volume")));
         store.Save();
         Assert.Equal(1000, new PersistedStore(FilePath).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void BackgroundSaves_LandWithTheLatestValues_AndAFailedOneIsTriedAgain()
+    {
+        double now = 0;
+        var store = new PersistedStore(FilePath, realSeconds: () => now) { WritesInBackground = true };
+        for (int i = 1; i <= 20; i++)
+        {
+            store.SetInt("Coins", i);
+            store.SaveSoon();
+        }
+        store.Flush();
+        Assert.Equal(20, new PersistedStore(FilePath).GetInt("Coins"));
+
+        AtomicFile.BeforeRename = _ => throw new IOException("disk full");
+        try
+        {
+            store.SetInt("Coins", 21);
+            store.SaveSoon();
+            store.Flush();
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        Assert.Equal(20, new PersistedStore(FilePath).GetInt("Coins"));
+
+        // The failure counts on the game's thread, and the next end-of-frame try waits its pause.
+        var lines = Logged(() =>
+        {
+            store.SaveSoon();
+            store.Flush();
+        });
+        Assert.Single(lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(1, store.FailedSaves);
+        Assert.Equal(20, new PersistedStore(FilePath).GetInt("Coins"));
+        now = 1.5;
+        store.SaveSoon();
+        store.Flush();
+        Assert.Equal(21, new PersistedStore(FilePath).GetInt("Coins"));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public static class LevelSetTemplates
             Array.Sort(files, StringComparer.Ordinal);
             foreach (string file in files)
             {
-                var result = LevelSetLoader.Load(file);
+                var result = LoadUnlessUnchanged(file);
                 if (result.Set is null)
                 {
                     Report(catalog, result.Error!);
@@ -83,26 +83,50 @@ public static class LevelSetTemplates
         return catalog;
     }
 
+    private static List<LevelSetFile>? s_builtIn;
+
     /// <summary>The sets compiled into the game (the ones it ships with), for a round when the folder has none.</summary>
     public static void AddBuiltIn(LevelSetCatalog catalog)
+    {
+        bool hasFirst = catalog.First is not null;
+        foreach (var set in s_builtIn ??= ReadBuiltIn())
+            if (!(set.IsFirstSet && hasFirst)) Add(catalog, set);
+    }
+
+    private static List<LevelSetFile> ReadBuiltIn()
     {
         var assembly = typeof(LevelSetTemplates).Assembly;
         var names = assembly.GetManifestResourceNames().Where(n => n.StartsWith(BuiltInPrefix, StringComparison.Ordinal)).ToList();
         names.Sort(StringComparer.Ordinal);
-        bool hasFirst = catalog.First is not null;
+        var sets = new List<LevelSetFile>();
         foreach (string name in names)
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
             using var reader = new StreamReader(stream);
             var result = LevelSetLoader.Parse(reader.ReadToEnd(), name[BuiltInPrefix.Length..]);
-            if (result.Set is null)
-            {
-                Log.Error("Built-in level set: " + result.Error);
-                continue;
-            }
-            if (result.Set.IsFirstSet && hasFirst) continue;
-            Add(catalog, result.Set);
+            if (result.Set is null) Log.Error("Built-in level set: " + result.Error);
+            else sets.Add(result.Set);
         }
+        return sets;
+    }
+
+    // Every retry reloads the scene and with it the sets: a file unchanged since it was read is not parsed
+    // again. Records are copied wherever they are used, so a parsed set can be shared; the level editor,
+    // which changes records in place, always reads afresh.
+    private static readonly Dictionary<string, (DateTime Written, long Length, LevelSetFile Set)> s_parsed = new(StringComparer.Ordinal);
+
+    private static LevelSetLoadResult LoadUnlessUnchanged(string file)
+    {
+        if (GameBoot.Options.EditLevels) return LevelSetLoader.Load(file);
+        var info = new FileInfo(file);
+        lock (s_parsed)
+        {
+            if (s_parsed.TryGetValue(file, out var known) && known.Written == info.LastWriteTimeUtc && known.Length == info.Length)
+                return LevelSetLoadResult.Loaded(known.Set);
+        }
+        var result = LevelSetLoader.Load(file);
+        if (result.Set is not null) lock (s_parsed) s_parsed[file] = (info.LastWriteTimeUtc, info.Length, result.Set);
+        return result;
     }
 
     public static void Add(LevelSetCatalog catalog, LevelSetFile set, string? path = null)
