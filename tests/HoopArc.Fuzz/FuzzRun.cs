@@ -12,6 +12,9 @@ public sealed class FuzzRun(int seed, int jobs, string workFolder)
 {
     public const int TimeoutMs = 60_000;
 
+    /// <summary>Frames of autoplay with each damaged level file (the first sets' levels are played within them).</summary>
+    public int LevelFrames { get; init; } = 600;
+
     public async Task<FuzzFigures> SavesAsync(int count)
     {
         var figures = new FuzzFigures();
@@ -70,7 +73,7 @@ public sealed class FuzzRun(int seed, int jobs, string workFolder)
             File.WriteAllBytes(Path.Combine(levels, c.FileName), c.Bytes);
             string? mustRefuse = LevelOracle.WhyRefused(c.Bytes);
 
-            string[] args = ["--headless", "--autoplay", "--mode", "arcade", "--frames", "600", "--level-dir", levels, "--data-dir", data];
+            string[] args = ["--headless", "--autoplay", "--mode", "arcade", "--frames", LevelFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--level-dir", levels, "--data-dir", data];
             var first = await GameRunner.RunAsync(args, TimeoutMs, GameRunner.NoDisplay);
             var second = first.Hung || first.Crashed ? null : await GameRunner.RunAsync(["--headless", "--frames", "60", "--level-dir", levels, "--data-dir", data], TimeoutMs, GameRunner.NoDisplay);
             string label = $"level {c.Number} {c.FileName} ({c.What})";

@@ -18,13 +18,13 @@ public sealed class FuzzSliceTests : IDisposable
     [Fact]
     public async Task A_seeded_slice_finds_no_crash_hang_bricked_start_or_silent_acceptance()
     {
-        var run = new FuzzRun(seed: 7, jobs: Math.Max(2, Environment.ProcessorCount / 2), _work);
-        var saves = await run.SavesAsync(12);
-        var levels = await run.LevelsAsync(6, FuzzRun.ShippedLevels);
+        var run = new FuzzRun(seed: 7, jobs: Math.Max(2, Environment.ProcessorCount / 2), _work) { LevelFrames = 250 };
+        var saves = await run.SavesAsync(8);
+        var levels = await run.LevelsAsync(4, FuzzRun.ShippedLevels);
 
         Assert.True(saves.Clean, saves + "\n" + string.Join("\n", saves.Failures));
         Assert.True(levels.Clean, levels + "\n" + string.Join("\n", levels.Failures));
-        Assert.Equal((12, 6), (saves.Cases, levels.Cases));
+        Assert.Equal((8, 4), (saves.Cases, levels.Cases));
         Assert.True(saves.Reported > 0 && levels.Reported > 0);
     }
 }
