@@ -28,11 +28,14 @@ public static class CommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Show the interface gallery instead of the game." };
         var inputPanel = new Option<bool>("--input-panel") { Description = "Show the input diagnostic panel." };
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
+        var vsync = new Option<string?>("--vsync") { Description = "Wait for the display's refresh: on (the default) or off (for measuring frame times)." };
+        vsync.AcceptOnlyFromAmong("on", "off");
+        var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side (vsync off unless --vsync on)." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
             mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole,
+            editLevels, gallery, inputPanel, hostConsole, vsync, benchWindow,
         };
 
         var result = root.Parse(args);
@@ -50,6 +53,9 @@ public static class CommandLine
 
         if (result.GetValue(frames) is < 1) errors.Add("--frames must be at least 1.");
         if (result.GetValue(seconds) is { } s && (!double.IsFinite(s) || s <= 0)) errors.Add("--seconds must be a positive number.");
+
+        bool bench = result.GetValue(benchWindow);
+        if (bench && result.GetValue(headless)) errors.Add("--bench-window measures the window; it cannot run with --headless.");
 
         if (errors.Count > 0)
         {
@@ -76,6 +82,9 @@ public static class CommandLine
             Gallery = result.GetValue(gallery),
             InputPanel = result.GetValue(inputPanel),
             HostConsole = result.GetValue(hostConsole),
+            // Measuring wants frames that do not wait for the display.
+            VSync = result.GetValue(vsync) is { } v ? v == "on" : !bench,
+            BenchWindow = bench,
         };
         return Outcome.Run;
     }

@@ -1,6 +1,7 @@
 using HoopArc;
 using HoopArc.Engine;
 using HoopArc.Engine.Backends.Headless;
+using HoopArc.Engine.Backends.Raylib;
 using HoopArc.Game;
 
 return GameProgram.Run(args);
@@ -40,10 +41,12 @@ namespace HoopArc
             var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed };
             using var runtime = new EngineRuntime(backend, config);
             using var recorder = new RunRecorder();
+            // The benchmark measures a round in play: Time Attack (unless a mode is given) with the bot throwing.
+            int startMode = options.BenchWindow && options.StartMode == 0 ? 2 : options.StartMode;
             GameBoot.Start(runtime, new GameOptions
             {
-                StartMode = options.StartMode,
-                Autoplay = options.Autoplay,
+                StartMode = startMode,
+                Autoplay = options.Autoplay || options.BenchWindow,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
@@ -51,16 +54,32 @@ namespace HoopArc
                 Seed = options.Seed,
             });
 
-            while (!backend.CloseRequested && !runtime.QuitRequested)
+            bool Frame()
             {
-                if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
-                if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
-                // Without a frame or time limit a headless run stops with its autoplay round, or after ten minutes.
-                if (options.Headless && options.Frames is null && options.Seconds is null && !options.Autoplay && recorder.Frames >= 30000) break;
+                if (backend.CloseRequested || runtime.QuitRequested) return false;
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
-                if (GameBoot.RunFinished && options.Headless) break;
+                return true;
+            }
+
+            if (options.BenchWindow && backend is RaylibBackend window)
+            {
+                var bench = new WindowBench().Run(window, Frame);
+                Console.WriteLine(WindowBench.Summary(bench));
+                recorder.AddSection("windowBench", bench);
+            }
+            else
+            {
+                while (!backend.CloseRequested && !runtime.QuitRequested)
+                {
+                    if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
+                    if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
+                    // Without a frame or time limit a headless run stops with its autoplay round, or after ten minutes.
+                    if (options.Headless && options.Frames is null && options.Seconds is null && !options.Autoplay && recorder.Frames >= 30000) break;
+                    if (!Frame()) break;
+                    if (GameBoot.RunFinished && options.Headless) break;
+                }
             }
 
             if (options.ScreenshotPath is { } shot) SaveScreenshot(backend, shot);

@@ -18,6 +18,7 @@ public sealed class RunRecorder : IDisposable
     private readonly IDisposable _logSink;
     private readonly Stopwatch _watch = new();
     private long _allocBefore;
+    private readonly List<(string Name, JsonNode Value)> _sections = new();
 
     public RunRecorder()
     {
@@ -79,8 +80,12 @@ public sealed class RunRecorder : IDisposable
             ["hostRequests"] = Table(HoopArc.Game.Host.ExternalInterfaceHandler.RequestCounts),
             ["screens"] = new JsonArray(RunStats.Screens.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
         };
+        foreach (var (name, value) in _sections) report[name] = value.DeepClone();
         return report;
     }
+
+    /// <summary>Adds a section of figures (a benchmark's) to the report.</summary>
+    public void AddSection(string name, JsonNode value) => _sections.Add((name, value));
 
     public void Write(string path, EngineRuntime runtime, RunOptions options)
     {
@@ -103,7 +108,7 @@ public sealed class RunRecorder : IDisposable
         return o;
     }
 
-    private static double Percentile(List<double> values, double p)
+    public static double Percentile(List<double> values, double p)
     {
         if (values.Count == 0) return 0;
         var sorted = values.OrderBy(v => v).ToList();

@@ -21,6 +21,7 @@ public sealed unsafe class RaylibBackend : IBackend
         options ??= new RaylibBackendOptions();
         if (!HasDisplay()) throw new InvalidOperationException("No display: DISPLAY and WAYLAND_DISPLAY are not set.");
         var flags = Rc.ConfigFlags.ResizableWindow;
+        VSync = options.VSync;
         if (options.VSync) flags |= Rc.ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= Rc.ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= Rc.ConfigFlags.HiddenWindow;
@@ -47,6 +48,9 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>Whether frames wait for the display's refresh.</summary>
+    public bool VSync { get; }
 
     public int Width => Math.Max(1, RL.GetScreenWidth());
 
@@ -92,6 +96,17 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.EndDrawing();
         _gpu.EndFrame();
         _framesDrawn = true;
+    }
+
+    /// <summary>
+    /// A frame that only clears the window and shows it: what any frame costs at the least on this
+    /// machine, the yardstick the window benchmark measures the game's frame against.
+    /// </summary>
+    public void RenderClearOnly()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(SceneRenderer.ToRaylib(RenderSettings.SkyColor));
+        RL.EndDrawing();
     }
 
     /// <summary>The last frame shown, as PNG bytes; null before the first frame.</summary>

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using HoopArc.Engine.Backends.Raylib;
+
+namespace HoopArc;
+
+/// <summary>
+/// Measures the window's frame: the game's frame (a round the bot plays) against a frame that only
+/// clears the window and shows it, in alternating blocks of one run, so that whatever load other
+/// programs put on the machine falls on both alike. The figure that matters is the ratio.
+/// </summary>
+public sealed class WindowBench
+{
+    public const int WarmUpFrames = 120;
+    public const int Blocks = 24;
+    public const int FramesPerBlock = 40;
+
+    private readonly List<double> _clearMs = new();
+    private readonly List<double> _gameMs = new();
+    private readonly Stopwatch _watch = new();
+
+    /// <summary>
+    /// Runs the benchmark. <paramref name="gameFrame"/> runs one whole game frame and returns false
+    /// when the run must stop (the window was closed).
+    /// </summary>
+    public JsonObject Run(RaylibBackend backend, Func<bool> gameFrame)
+    {
+        // Scene build, first uploads and the JIT land in the warm-up, not in the figures.
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            if (!gameFrame()) return Result(backend);
+            backend.RenderClearOnly();
+        }
+        for (int block = 0; block < Blocks; block++)
+        {
+            // Which side goes first alternates, so neither always follows the other's cache state.
+            bool clearFirst = block % 2 == 0;
+            if (clearFirst) ClearBlock(backend);
+            if (!GameBlock(gameFrame)) break;
+            if (!clearFirst) ClearBlock(backend);
+        }
+        return Result(backend);
+    }
+
+    private void ClearBlock(RaylibBackend backend)
+    {
+        for (int i = 0; i < FramesPerBlock; i++)
+        {
+            _watch.Restart();
+            backend.RenderClearOnly();
+            _clearMs.Add(_watch.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    private bool GameBlock(Func<bool> gameFrame)
+    {
+        for (int i = 0; i < FramesPerBlock; i++)
+        {
+            _watch.Restart();
+            bool goOn = gameFrame();
+            _gameMs.Add(_watch.Elapsed.TotalMilliseconds);
+            if (!goOn) return false;
+        }
+        return true;
+    }
+
+    private JsonObject Result(RaylibBackend backend)
+    {
+        double clearMedian = RunRecorder.Percentile(_clearMs, 0.5);
+        double gameMedian = RunRecorder.Percentile(_gameMs, 0.5);
+        double gameP99 = RunRecorder.Percentile(_gameMs, 0.99);
+        using var process = Process.GetCurrentProcess();
+        return new JsonObject
+        {
+            ["width"] = backend.Width,
+            ["height"] = backend.Height,
+            ["vsync"] = backend.VSync,
+            ["framesEachSide"] = _gameMs.Count,
+            ["clearMs"] = new JsonObject { ["median"] = Round(clearMedian), ["p99"] = Round(RunRecorder.Percentile(_clearMs, 0.99)) },
+            ["gameMs"] = new JsonObject { ["median"] = Round(gameMedian), ["p99"] = Round(gameP99) },
+            ["gameOverClear"] = Round(clearMedian > 0 ? gameMedian / clearMedian : 0),
+            ["p99OverMedian"] = Round(gameMedian > 0 ? gameP99 / gameMedian : 0),
+            ["peakWorkingSetMB"] = Round(process.PeakWorkingSet64 / (1024.0 * 1024.0)),
+        };
+    }
+
+    /// <summary>One line for the console.</summary>
+    public static string Summary(JsonObject r)
+    {
+        var c = CultureInfo.InvariantCulture;
+        return string.Format(c, "window bench {0}x{1} vsync {2}: game median {3} ms p99 {4} ms, clear-only median {5} ms; game/clear {6}x, p99/median {7}x; peak working set {8} MB",
+            r["width"], r["height"], (bool)r["vsync"]! ? "on" : "off", r["gameMs"]!["median"], r["gameMs"]!["p99"], r["clearMs"]!["median"],
+            r["gameOverClear"], r["p99OverMedian"], r["peakWorkingSetMB"]);
+    }
+
+    private static double Round(double v) => Math.Round(v, 3);
+}
