@@ -38,7 +38,7 @@ namespace HoopArc
             IBackend backend = options.Headless
                 ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
                 : WindowBackends.Create(options);
-            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed };
+            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, CollectAfterSceneLoad = true };
             using var runtime = new EngineRuntime(backend, config);
             using var recorder = new RunRecorder();
             // The benchmark measures a round in play: Time Attack (unless a mode is given) with the bot throwing.

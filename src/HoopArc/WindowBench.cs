@@ -71,6 +71,7 @@ public sealed class WindowBench
         double gameMedian = RunRecorder.Percentile(_gameMs, 0.5);
         double gameP99 = RunRecorder.Percentile(_gameMs, 0.99);
         using var process = Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
         return new JsonObject
         {
             ["width"] = backend.Width,
@@ -82,6 +83,8 @@ public sealed class WindowBench
             ["gameOverClear"] = Round(clearMedian > 0 ? gameMedian / clearMedian : 0),
             ["p99OverMedian"] = Round(gameMedian > 0 ? gameP99 / gameMedian : 0),
             ["peakWorkingSetMB"] = Round(process.PeakWorkingSet64 / (1024.0 * 1024.0)),
+            ["managedHeapMB"] = Round(gc.HeapSizeBytes / (1024.0 * 1024.0)),
+            ["managedCommittedMB"] = Round(gc.TotalCommittedBytes / (1024.0 * 1024.0)),
         };
     }
 
@@ -89,9 +92,9 @@ public sealed class WindowBench
     public static string Summary(JsonObject r)
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Format(c, "window bench {0}x{1} vsync {2}: game median {3} ms p99 {4} ms, clear-only median {5} ms; game/clear {6}x, p99/median {7}x; peak working set {8} MB",
+        return string.Format(c, "window bench {0}x{1} vsync {2}: game median {3} ms p99 {4} ms, clear-only median {5} ms; game/clear {6}x, p99/median {7}x; peak working set {8} MB (managed heap {9} MB, committed {10} MB)",
             r["width"], r["height"], (bool)r["vsync"]! ? "on" : "off", r["gameMs"]!["median"], r["gameMs"]!["p99"], r["clearMs"]!["median"],
-            r["gameOverClear"], r["p99OverMedian"], r["peakWorkingSetMB"]);
+            r["gameOverClear"], r["p99OverMedian"], r["peakWorkingSetMB"], r["managedHeapMB"], r["managedCommittedMB"]);
     }
 
     private static double Round(double v) => Math.Round(v, 3);

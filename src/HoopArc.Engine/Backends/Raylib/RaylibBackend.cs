@@ -66,6 +66,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool IsFullscreen => RL.IsWindowState(Rc.ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
+    /// <summary>Draws of the last frame's 3D pass by program, and the shadow casters drawn.</summary>
+    public (int Shadowed, int Lit, int Unlit, int Blended, int ShadowCasters) LastDrawCounts => _scene.LastCounts;
+
     /// <summary>Meshes and textures now on the GPU (for tests and the run report).</summary>
     public (int Meshes, int Textures) UploadedCounts => (_gpu.MeshCount, _gpu.TextureCount);
 

@@ -32,7 +32,7 @@ public static class SideControlScene
 
         // Court.
         var court = new GameObject("Court");
-        CourtVisuals.Build(court.Transform);
+        CourtVisuals.Build(court.Transform, light);
         var floor = new GameObject("Basketcourt");
         floor.Transform.SetParent(court.Transform, false);
         var floorCollider = floor.AddComponent<BoxCollider>();
