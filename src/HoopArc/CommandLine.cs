@@ -30,7 +30,7 @@ public static class CommandLine
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
         var vsync = new Option<string?>("--vsync") { Description = "Wait for the display's refresh: on (the default) or off (for measuring frame times)." };
         vsync.AcceptOnlyFromAmong("on", "off");
-        var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side (vsync off unless --vsync on)." };
+        var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side, 960 frames each (--frames N for another number); vsync off unless --vsync on." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {

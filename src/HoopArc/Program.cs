@@ -65,7 +65,7 @@ namespace HoopArc
 
             if (options.BenchWindow && backend is RaylibBackend window)
             {
-                var bench = new WindowBench().Run(window, Frame);
+                var bench = new WindowBench(options.Frames ?? WindowBench.DefaultFrames).Run(window, Frame);
                 Console.WriteLine(WindowBench.Summary(bench));
                 recorder.AddSection("windowBench", bench);
             }

@@ -13,8 +13,19 @@ namespace HoopArc;
 public sealed class WindowBench
 {
     public const int WarmUpFrames = 120;
-    public const int Blocks = 24;
     public const int FramesPerBlock = 40;
+    /// <summary>Frames measured on each side unless the run asks for another number.</summary>
+    public const int DefaultFrames = 24 * FramesPerBlock;
+
+    private readonly int _blocks;
+    private readonly int _framesPerBlock;
+
+    /// <param name="framesEachSide">Game frames measured, and as many clear-only frames.</param>
+    public WindowBench(int framesEachSide = DefaultFrames)
+    {
+        _framesPerBlock = Math.Clamp(framesEachSide, 1, FramesPerBlock);
+        _blocks = Math.Max(1, framesEachSide / _framesPerBlock);
+    }
 
     private readonly List<double> _clearMs = new();
     private readonly List<double> _gameMs = new();
@@ -32,7 +43,7 @@ public sealed class WindowBench
             if (!gameFrame()) return Result(backend);
             backend.RenderClearOnly();
         }
-        for (int block = 0; block < Blocks; block++)
+        for (int block = 0; block < _blocks; block++)
         {
             // Which side goes first alternates, so neither always follows the other's cache state.
             bool clearFirst = block % 2 == 0;
@@ -45,7 +56,7 @@ public sealed class WindowBench
 
     private void ClearBlock(RaylibBackend backend)
     {
-        for (int i = 0; i < FramesPerBlock; i++)
+        for (int i = 0; i < _framesPerBlock; i++)
         {
             _watch.Restart();
             backend.RenderClearOnly();
@@ -55,7 +66,7 @@ public sealed class WindowBench
 
     private bool GameBlock(Func<bool> gameFrame)
     {
-        for (int i = 0; i < FramesPerBlock; i++)
+        for (int i = 0; i < _framesPerBlock; i++)
         {
             _watch.Restart();
             bool goOn = gameFrame();

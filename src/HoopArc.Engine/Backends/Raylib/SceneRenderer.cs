@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableFramebuffer(fbo);
             uint depthTex = Rlgl.LoadTextureDepth(shadowSize, shadowSize, false);
             Rlgl.FramebufferAttach(fbo, depthTex, Rc.FramebufferAttachType.Depth, Rc.FramebufferAttachTextureType.Texture2D, 0);
-            _hasShadowMap = Rlgl.FramebufferComplete(fbo);
+            _hasShadowMap = Rlgl.FramebufferComplete(fbo) && GlCalls.MakeShadowSampler(depthTex);
             Rlgl.DisableFramebuffer();
             _shadowTarget = new Rc.RenderTexture2D
             {
@@ -74,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Texture = new Rc.Texture2D { Width = shadowSize, Height = shadowSize },
                 Depth = new Rc.Texture2D { Id = depthTex, Width = shadowSize, Height = shadowSize, Mipmaps = 1 },
             };
-            if (!_hasShadowMap) Log.Warning("The shadow framebuffer is not complete; shadows are off.");
+            if (!_hasShadowMap) Log.Warning("The shadow map cannot be made on this GL; shadows are off.");
         }
     }
 

@@ -66,21 +66,25 @@ internal static class Shaders
 
         #ifdef SHADOWS
         in vec4 fragLight;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
 
+        // How much of the light a point loses to casters, 0..1.
         float shadowed(vec3 n, vec3 l)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             // Outside the shadow map nothing is shadowed.
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
-            return sum / 9.0;
+            float ref = p.z - max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            // Each read compares four texels and blends them; four reads half a texel apart give a
+            // soft edge three texels wide.
+            float h = 0.5 * shadowTexel;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), ref))
+                      + texture(shadowMap, vec3(p.xy + vec2(h, -h), ref))
+                      + texture(shadowMap, vec3(p.xy + vec2(-h, h), ref))
+                      + texture(shadowMap, vec3(p.xy + vec2(h, h), ref));
+            return 1.0 - lit * 0.25;
         }
         #endif
 

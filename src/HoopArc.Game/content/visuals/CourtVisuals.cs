@@ -75,12 +75,12 @@ public static class CourtVisuals
 
     /// <summary>
     /// The dark floor round the court, out to the stands: a frame whose inner edge tucks just under
-    /// the court's, so nothing is drawn beneath the court itself.
+    /// the court's and whose outer edge stops at the stands, so nothing is drawn beneath either.
     /// </summary>
     private static Mesh SurroundMesh()
     {
-        const float outerX = 17f, tuck = 0.05f, y = -0.01f;
-        float nearZ = BaselineZ + 8f, farZ = FarBaselineZ - 6f;
+        const float tuck = 0.05f, y = -0.01f;
+        float outerX = Width / 2f + 3f + tuck, nearZ = BaselineZ + 3.2f + tuck, farZ = FarBaselineZ - 6f;
         float innerX = Width / 2f - tuck, innerNear = BaselineZ - tuck, innerFar = FarBaselineZ + tuck;
         var b = new MeshBuilder();
         void Strip(float x0, float x1, float z0, float z1)
@@ -237,20 +237,28 @@ public static class CourtVisuals
             (new Vector3(Width / 2f + 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, Vector3.UnitX, Length + 6f),
             (new Vector3(-Width / 2f - 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, -Vector3.UnitX, Length + 6f),
         };
+        // Only the faces that can be seen from the court are built: each tier's tread and the riser
+        // above the tier in front of it, and the back wall above the top tier. The rest would only be
+        // drawn to be covered again.
+        var wall = Color.FromHex("#161923");
         foreach (var (start, along, outward, length) in stands)
         {
+            var middle = start + along * (length / 2f);
+            var halfAlong = along * (length / 2f);
             for (int t = 0; t < tierCount; t++)
             {
                 float height = step * (t + 1);
-                var centre = start + along * (length / 2f) + outward * (depth * (t + 0.5f)) + new Vector3(0f, height / 2f, 0f);
-                var size = Abs(along * length + outward * depth) + new Vector3(0f, height, 0f);
-                tiers.Append(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), t % 2 == 0 ? seat : seatLight);
+                tiers.CurrentColor = t % 2 == 0 ? seat : seatLight;
+                tiers.Quad(middle + outward * (depth * t) + new Vector3(0f, height - step / 2f, 0f), halfAlong, new Vector3(0f, step / 2f, 0f), -outward, Vector2.Zero, Vector2.One);
+                tiers.Quad(middle + outward * (depth * (t + 0.5f)) + new Vector3(0f, height, 0f), halfAlong, outward * (depth / 2f), Vector3.UnitY, Vector2.Zero, Vector2.One);
                 // A band of spectators standing on the tier, facing the court.
-                var bandCentre = start + along * (length / 2f) + outward * (depth * (t + 0.55f)) + new Vector3(0f, height + 0.45f, 0f);
-                crowd.Quad(bandCentre, along * (length / 2f), new Vector3(0f, 0.45f, 0f), -outward, Vector2.Zero, new Vector2(length / 3.2f, 1f));
+                var bandCentre = middle + outward * (depth * (t + 0.55f)) + new Vector3(0f, height + 0.45f, 0f);
+                crowd.Quad(bandCentre, halfAlong, new Vector3(0f, 0.45f, 0f), -outward, Vector2.Zero, new Vector2(length / 3.2f, 1f));
             }
-            var wallCentre = start + along * (length / 2f) + outward * (depth * tierCount + 0.3f) + new Vector3(0f, 3.5f, 0f);
-            tiers.Append(unitBox, Matrix4x4.CreateScale(Abs(along * length + outward * 0.6f) + new Vector3(0f, 7f, 0f)) * Matrix4x4.CreateTranslation(wallCentre), Color.FromHex("#161923"));
+            const float wallTop = 7f;
+            float wallBottom = step * tierCount;
+            tiers.CurrentColor = wall;
+            tiers.Quad(middle + outward * (depth * tierCount) + new Vector3(0f, (wallTop + wallBottom) / 2f, 0f), halfAlong, new Vector3(0f, (wallTop - wallBottom) / 2f, 0f), -outward, Vector2.Zero, Vector2.One);
         }
 
         // An advertising board along the baseline, orange band on navy.
