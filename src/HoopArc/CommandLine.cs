@@ -31,11 +31,12 @@ public static class CommandLine
         var vsync = new Option<string?>("--vsync") { Description = "Wait for the display's refresh: on (the default) or off (for measuring frame times)." };
         vsync.AcceptOnlyFromAmong("on", "off");
         var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side, 960 frames each (--frames N for another number); vsync off unless --vsync on." };
+        var analyzeLevels = new Option<bool>("--analyze-levels") { Description = "Measure every level record (scoring window, an imprecise bot's success), print a table and exit; with --report, write the records as JSON." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
             mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole, vsync, benchWindow,
+            editLevels, gallery, inputPanel, hostConsole, analyzeLevels, vsync, benchWindow,
         };
 
         var result = root.Parse(args);
@@ -85,6 +86,7 @@ public static class CommandLine
             // Measuring wants frames that do not wait for the display.
             VSync = result.GetValue(vsync) is { } v ? v == "on" : !bench,
             BenchWindow = bench,
+            AnalyzeLevels = result.GetValue(analyzeLevels),
         };
         return Outcome.Run;
     }

@@ -16,7 +16,7 @@ public static class InGameScreens
         Templates.Register("Gameplay", GameplayTemplate.Build);
         Templates.Register("Pause", PauseTemplate.Build);
         Templates.Register("ScoreParticle", PopupTemplates.BuildScore);
-        Templates.Register("GoalMiss", () => PopupTemplates.BuildCaption("GoalMiss", "Miss!", null, Color.Red));
+        Templates.Register("GoalMiss", () => PopupTemplates.BuildCaption("GoalMiss", "Missed", null, Color.Red));
         Templates.Register("Bonus_Popup", () => PopupTemplates.BuildCaption("Bonus_Popup", "Bonus!", "Next shot is free", Color.Gold));
         Templates.Register("TimeOut", () => PopupTemplates.BuildCaption("TimeOut", "Time Up!", null, Color.Orange));
     }
@@ -39,6 +39,15 @@ public static class InGameScreens
         foreach (var type in new[] { eAnimatedStateType.LSPostEnter, eAnimatedStateType.PTPostEnter })
             animator.AddAnimationState(State(rt, type, rt.AnchoredPosition3D, Vector3.One, color, time, 0f, BackEase()));
         element.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+    }
+
+    /// <summary>Exit by shrinking back while the card fades; pairs with <see cref="PopIn"/>.</summary>
+    internal static void PopOut(GameObject element, Color color, float time = 0.18f)
+    {
+        var rt = Rect(element);
+        var animator = element.GetComponent<GUIAnimator>() ?? element.AddComponent<GUIAnimator>();
+        foreach (var type in new[] { eAnimatedStateType.LSPostExit, eAnimatedStateType.PTPostExit })
+            animator.AddAnimationState(State(rt, type, rt.AnchoredPosition3D, new Vector3(0.5f, 0.5f, 1f), color.WithAlpha(0f), time));
     }
 
     /// <summary>Rises past the end and settles back (the popups' back ease).</summary>
