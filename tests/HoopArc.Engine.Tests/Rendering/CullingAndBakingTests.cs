@@ -46,6 +46,49 @@ public class CullingAndBakingTests
     }
 
     [Fact]
+    public void CastersNearEachOtherShareAFootprintAndFarOnesKeepTheirOwn()
+    {
+        static (Vector2 Min, Vector2 Max) Box(float x, float y, float size) => (new Vector2(x, y), new Vector2(x + size, y + size));
+        // The player's parts touch; the basket stands apart.
+        var boxes = new List<(Vector2 Min, Vector2 Max)> { Box(-0.5f, -0.5f, 0.1f), Box(-0.42f, -0.45f, 0.1f), Box(-0.35f, -0.5f, 0.1f), Box(0.4f, 0.3f, 0.2f) };
+        ShadowFootprint.Group(boxes, margin: 0.01f, most: 4);
+        Assert.Equal(2, boxes.Count);
+        Assert.Contains(boxes, b => b.Min.X <= -0.51f && b.Max.X >= -0.24f);
+
+        // More groups than allowed become one round them all.
+        var scattered = Enumerable.Range(0, 6).Select(i => Box(-0.9f + 0.3f * i, 0f, 0.05f)).ToList();
+        ShadowFootprint.Group(scattered, margin: 0.01f, most: 4);
+        Assert.Single(scattered);
+        Assert.True(scattered[0].Min.X < -0.9f && scattered[0].Max.X > 0.65f);
+    }
+
+    [Fact]
+    public void TheScreenPartWhereAShadowCanFallHoldsTheShadowOnTheFloor()
+    {
+        using var t = new TestRuntime(1280, 720);
+        var go = new GameObject("Cam");
+        go.Transform.Position = new Vector3(0f, 2.6f, -8f);
+        go.Transform.LookAt(new Vector3(0f, 1f, 0f));
+        var cam = go.AddComponent<Camera>();
+        var cameraVp = GlMatrices.View(cam) * GlMatrices.Projection(cam, 16f / 9f);
+        var light = Vector3.Normalize(new Vector3(0.29f, -0.79f, 0.54f));
+        var (view, projection) = GlMatrices.LightFit(light, new Bounds(new Vector3(0f, 2f, -4f), new Vector3(15f, 4f, 14f)));
+        var lightVp = view * projection;
+        var caster = new Bounds(new Vector3(0f, 1f, -3f), new Vector3(0.6f, 2f, 0.4f));
+        Assert.True(ShadowFootprint.TryProject(caster, lightVp, out var min, out var max));
+
+        Assert.True(ShadowFootprint.TryScreenRect(min, max, lightVp, 0f, 0f, cameraVp, 1280, 720, out var rect));
+        // Where the top of the caster throws its shadow on the floor, and the caster's foot.
+        var tip = new Vector3(0f, 2f, -3f) + light * (2f / -light.Y);
+        foreach (var p in new[] { tip, new Vector3(0f, 0f, -3f) })
+        {
+            var s = GlMatrices.ToScreen(p, GlMatrices.View(cam), GlMatrices.Projection(cam, 16f / 9f), 1280, 720);
+            Assert.True(s.X >= rect.X && s.X <= rect.Right && s.Y >= rect.Y && s.Y <= rect.Top, $"{p} at {s} lies in {rect}");
+        }
+        Assert.True(rect.Width * rect.Height < 1280 * 720 / 4, $"the part {rect} is a small share of the screen");
+    }
+
+    [Fact]
     public void BakedLightGivesEachFaceTheAmbientAndTheDiffuseTheLitShaderWould()
     {
         var mesh = MeshGenerator.Box(1f, 1f, 1f);

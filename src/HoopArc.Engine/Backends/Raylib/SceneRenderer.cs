@@ -48,6 +48,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<float> _runNearest = new();
     private readonly List<(Vector3 Position, float Age01)> _trailPoints = new();
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> _casters = new();
+    /// <summary>Where groups of casters lie in the shadow map (normalised device x and y), at most <see cref="MaxFootprints"/>.</summary>
+    private readonly List<(Vector2 Min, Vector2 Max)> _footprints = new();
+    private const int MaxFootprints = 4;
+    /// <summary>The shadow map's texels cleared the frame before.</summary>
+    private PixelRect _clearedLastFrame;
 
     public SceneRenderer(GpuResources gpu, int shadowSize)
     {
@@ -116,26 +122,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mask == 0 && cameras.Count > 0) mask = cameras[0].CullingMask;
 
         var (view, projection) = GlMatrices.LightFit(light.Direction, RenderSettings.ShadowArea);
-        _lightViewProjection = view * projection;
+        var lightViewProjection = view * projection;
+        // A new light or area moves every texel: the whole map starts again.
+        if (lightViewProjection != _lightViewProjection) _clearedLastFrame = new PixelRect(0, 0, _shadowSize, _shadowSize);
+        _lightViewProjection = lightViewProjection;
         var frustum = new Frustum(_lightViewProjection);
 
+        _casters.Clear();
+        _footprints.Clear();
+        foreach (var r in scene.Renderers)
+        {
+            if (!r.CastShadows || !Drawable(r) || r.SharedMaterial!.IsBlended || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            var bounds = r.Mesh!.Bounds.Transformed(model);
+            if (!frustum.Intersects(bounds)) continue;
+            _casters.Add((r, model));
+            if (ShadowFootprint.TryProject(bounds, _lightViewProjection, out var min, out var max)) _footprints.Add((min, max));
+        }
+        // The soft edge reaches a texel and a half past a caster's own.
+        ShadowFootprint.Group(_footprints, margin: 3f * 2f / _shadowSize, MaxFootprints);
+        var footprint = PixelRect.Empty;
+        foreach (var (min, max) in _footprints) footprint = footprint.Union(PixelRect.FromNdc(min, max, _shadowSize, _shadowSize, margin: 1));
+        // Clearing what the casters covered last frame too leaves nothing stale behind them.
+        var cleared = footprint.Union(_clearedLastFrame);
+        _clearedLastFrame = footprint;
+        if (cleared.IsEmpty) return;
+
         RL.BeginTextureMode(_shadowTarget);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cleared.X, cleared.Y, cleared.Width, cleared.Height);
         RL.ClearBackground(Rc.Color.White);
         RL.BeginMode3D(_placeholderCamera);
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
         Rlgl.DisableBackfaceCulling();
-        foreach (var r in scene.Renderers)
+        foreach (var (r, model) in _casters)
         {
-            if (!r.CastShadows || !Drawable(r) || r.SharedMaterial!.IsBlended || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
-            var model = r.Transform.LocalToWorldMatrix;
-            if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(model))) continue;
             if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) continue;
             RL.DrawMesh(mesh, _depth.Material, GlMatrices.ToRaylib(model));
             _counts.ShadowCasters++;
         }
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        Rlgl.DisableScissorTest();
         RL.EndTextureMode();
     }
 
@@ -196,7 +225,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowed.SetTexture(Rc.MaterialMapIndex.Metalness, _shadowTarget.Depth);
         }
 
-        foreach (var item in _opaque) DrawMesh(item);
+        var viewProjection = view * projection;
+        foreach (var item in _opaque) DrawOpaque(item, viewProjection, width, height);
 
         if (_blended.Count > 0)
         {
@@ -206,7 +236,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mode = item.Renderer.SharedMaterial!.Mode;
                 RL.BeginBlendMode(mode == RenderMode.Additive ? Rc.BlendMode.Additive : Rc.BlendMode.Alpha);
-                DrawMesh(item);
+                Count(item);
+                DrawMesh(item, item.Pass);
                 RL.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -279,11 +310,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _ => _unlit,
     };
 
-    private void DrawMesh(in DrawItem item)
+    /// <summary>
+    /// Draws an opaque item. A shadow receiver reads the shadow map only on the parts of the screen
+    /// where one of this frame's shadows can fall on it, over the same receiver drawn lit.
+    /// </summary>
+    private void DrawOpaque(in DrawItem item, Matrix4x4 viewProjection, int width, int height)
+    {
+        Count(item);
+        if (item.Pass != Pass.Shadowed)
+        {
+            DrawMesh(item, item.Pass);
+            return;
+        }
+        var screen = new PixelRect(0, 0, width, height);
+        var bounds = item.Renderer.Mesh!.Bounds.Transformed(item.Model);
+        var covers = ShadowFootprint.TryProject(bounds, viewProjection, out var min, out var max)
+            ? PixelRect.FromNdc(min, max, width, height, margin: 1) : screen;
+        Span<PixelRect> parts = stackalloc PixelRect[MaxFootprints];
+        int count = 0;
+        foreach (var (fpMin, fpMax) in _footprints)
+        {
+            // The light's column over the casters, cut to the receiver's own heights (a floor: one plane).
+            var part = ShadowFootprint.TryScreenRect(fpMin, fpMax, _lightViewProjection, bounds.Min.Y, bounds.Max.Y, viewProjection, width, height, out var rect)
+                ? rect.Intersect(covers) : covers;
+            if (part.Contains(covers))
+            {
+                DrawMesh(item, Pass.Shadowed);
+                return;
+            }
+            if (!part.IsEmpty) parts[count++] = part;
+        }
+        DrawMesh(item, Pass.Lit);
+        // Drawn again at the same depth, over the lit pixels.
+        for (int i = 0; i < count; i++) DrawScissored(item, Pass.Shadowed, parts[i]);
+    }
+
+    private void DrawScissored(in DrawItem item, Pass pass, PixelRect rect)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+        DrawMesh(item, pass);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Count(in DrawItem item)
+    {
+        if (item.Renderer.SharedMaterial!.IsBlended) _counts.Blended++;
+        else if (item.Pass == Pass.Shadowed) _counts.Shadowed++;
+        else if (item.Pass == Pass.Lit) _counts.Lit++;
+        else _counts.Unlit++;
+    }
+
+    private void DrawMesh(in DrawItem item, Pass pass)
     {
         var r = item.Renderer;
         if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) return;
-        var program = ProgramOf(item.Pass);
+        var program = ProgramOf(pass);
         var m = r.SharedMaterial!;
         if (program.Current != m)
         {
@@ -291,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.SetTexture(Rc.MaterialMapIndex.Albedo, _gpu.GetTexture(m.MainTexture));
             program.Set("tint", m.Color.ToVector4());
             program.Set("texScale", m.TextureScale);
-            if (program != _unlit)
+            if (pass != Pass.Unlit)
             {
                 program.Set("gloss", m.HasFloat("_Glossiness") ? m.GetFloat("_Glossiness") : 0.25f);
                 program.Set("rimWidth", m.GetFloat("_RimWidth"));
@@ -299,10 +381,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         RL.DrawMesh(mesh, program.Material, GlMatrices.ToRaylib(item.Model));
-        if (m.IsBlended) _counts.Blended++;
-        else if (item.Pass == Pass.Shadowed) _counts.Shadowed++;
-        else if (item.Pass == Pass.Lit) _counts.Lit++;
-        else _counts.Unlit++;
     }
 
     // ----- Trails and particles: camera-facing strips and quads through rlgl's batch -----

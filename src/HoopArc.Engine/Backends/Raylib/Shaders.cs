@@ -28,6 +28,8 @@ internal static class Shaders
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // The lit and shadowed programs draw a receiver twice at one depth; both must land alike.
+        invariant gl_Position;
         #ifdef SHADOWS
         uniform mat4 lightVP;
         out vec4 fragLight;
