@@ -15,7 +15,7 @@ public static class CommandLine
         var mode = new Option<string?>("--mode") { Description = "Start a round at once: arcade or timeattack." };
         mode.AcceptOnlyFromAmong("arcade", "timeattack");
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound device or display." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot aims and throws (demo mode); with --headless the run ends with the round." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays round after round (Retry at game over, alternating game types unless --mode is given) until --seconds or --frames; without a limit a headless run ends with its first round." };
         var seconds = new Option<double?>("--seconds") { Description = "Quit after this many seconds of game time." };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random choices (levels, the bot's aim).", DefaultValueFactory = _ => 1 };

@@ -37,18 +37,19 @@ namespace HoopArc
                 return 2;
             }
 
+            using var recorder = new RunRecorder();
             IBackend backend = options.Headless
                 ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
                 : WindowBackends.Create(options);
-            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, CollectAfterSceneLoad = true };
+            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, Unseen = options.Headless, BackgroundSaves = true, CollectAfterSceneLoad = true };
             using var runtime = new EngineRuntime(backend, config);
-            using var recorder = new RunRecorder();
             // The benchmark measures a round in play: Time Attack (unless a mode is given) with the bot throwing.
             int startMode = options.BenchWindow && options.StartMode == 0 ? 2 : options.StartMode;
             GameBoot.Start(runtime, new GameOptions
             {
                 StartMode = startMode,
                 Autoplay = options.Autoplay || options.BenchWindow,
+                IdleDemo = !options.Headless && !options.BenchWindow,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
@@ -65,6 +66,7 @@ namespace HoopArc
                 return true;
             }
 
+            bool limited = options.Frames is not null || options.Seconds is not null;
             if (options.BenchWindow && backend is RaylibBackend window)
             {
                 var bench = new WindowBench(options.Frames ?? WindowBench.DefaultFrames).Run(window, Frame);
@@ -78,9 +80,10 @@ namespace HoopArc
                     if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                     if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
                     // Without a frame or time limit a headless run stops with its autoplay round, or after ten minutes.
-                    if (options.Headless && options.Frames is null && options.Seconds is null && !options.Autoplay && recorder.Frames >= 30000) break;
+                    if (options.Headless && !limited && !options.Autoplay && recorder.Frames >= 30000) break;
                     if (!Frame()) break;
-                    if (GameBoot.RunFinished && options.Headless) break;
+                    // With a limit the bot plays round after round until it; in the window it plays until closed.
+                    if (GameBoot.RunFinished && options.Headless && !limited) break;
                 }
             }
 

@@ -13,6 +13,18 @@ public sealed class EngineConfig
 
     public IWallClock WallClock { get; init; } = new SystemWallClock();
 
+    /// <summary>
+    /// Nothing of this run is ever seen (a headless run of the executable): work that only changes how things
+    /// look and never what happens, such as the net's cloth, is left out. Tests that look at it leave this off.
+    /// </summary>
+    public bool Unseen { get; init; }
+
+    /// <summary>
+    /// The store's end-of-frame saves are written by a worker, so no frame waits for the disk (the game sets
+    /// it; tests leave it off so a save is on disk when the frame ends). Pausing and closing still wait.
+    /// </summary>
+    public bool BackgroundSaves { get; init; }
+
     /// <summary>Largest number of physics steps in one frame; beyond it the game slows down instead of spiralling.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
 

@@ -16,6 +16,16 @@ public sealed class PersistedStore
     private readonly record struct Value(Kind Kind, long Int, double Float, string? Text);
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, Value>? _beforeSandbox;
+    private bool _dirtyBeforeSandbox;
+
+    // The end-of-frame save hands its text to one worker, so a frame does not wait for the disk.
+    private readonly object _writeLock = new();
+    private Task _writer = Task.CompletedTask;
+    private bool _writerRunning;
+    private string? _queuedText;
+    private volatile bool _backgroundWriteFailed;
+    private Action? _writeQueued;
 
     /// <summary>A store in memory only (nothing is written).</summary>
     public PersistedStore() { }
@@ -29,6 +39,12 @@ public sealed class PersistedStore
     public string? FilePath { get; }
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>
+    /// When set, <see cref="SaveSoon"/> writes on a worker: the values are taken at once and the file is
+    /// replaced (atomically, as always) a moment later. Off by default, so every save is on disk when it returns.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
 
     public int SaveCount { get; private set; }
 
@@ -86,26 +102,117 @@ public sealed class PersistedStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store if anything changed since the last save.</summary>
+    /// <summary>True while changes are kept in memory only (see <see cref="BeginSandbox"/>).</summary>
+    public bool InSandbox => _beforeSandbox is not null;
+
+    /// <summary>
+    /// Saves what there is, then keeps every later change in memory only, until <see cref="EndSandbox"/> throws
+    /// them away (a demo plays on the player's data without keeping anything of it).
+    /// </summary>
+    public void BeginSandbox()
+    {
+        if (InSandbox) return;
+        SaveIfDirty();
+        _dirtyBeforeSandbox = IsDirty;
+        _beforeSandbox = new Dictionary<string, Value>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Puts back the values the store had when the sandbox began; the file was never touched meanwhile.</summary>
+    public void EndSandbox()
+    {
+        if (_beforeSandbox is not { } before) return;
+        _beforeSandbox = null;
+        _values.Clear();
+        foreach (var (key, value) in before) _values[key] = value;
+        // A save that failed before the sandbox is tried again.
+        IsDirty = _dirtyBeforeSandbox;
+    }
+
+    /// <summary>Writes the store if anything changed since the last save, and waits for any write under way.</summary>
     public void SaveIfDirty()
     {
-        if (IsDirty) Save();
+        if (IsDirty || _backgroundWriteFailed) Save();
+        else Flush();
+    }
+
+    /// <summary>
+    /// The save at the end of a frame that changed something: on a worker when <see cref="WritesInBackground"/>
+    /// is set, else at once. A write that failed on the worker is tried again here.
+    /// </summary>
+    public void SaveSoon()
+    {
+        if (_backgroundWriteFailed)
+        {
+            _backgroundWriteFailed = false;
+            IsDirty = true;
+        }
+        if (!IsDirty) return;
+        if (!WritesInBackground || FilePath is null || InSandbox)
+        {
+            Save();
+            return;
+        }
+        IsDirty = false;
+        string text = Serialize();
+        SaveCount++;
+        lock (_writeLock)
+        {
+            _queuedText = text;
+            if (_writerRunning) return;
+            _writerRunning = true;
+            _writer = Task.Run(_writeQueued ??= WriteQueued);
+        }
+    }
+
+    /// <summary>Waits until every save handed to the worker is on disk.</summary>
+    public void Flush()
+    {
+        Task writer;
+        lock (_writeLock) writer = _writer;
+        writer.Wait();
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            string? text;
+            lock (_writeLock)
+            {
+                text = _queuedText;
+                _queuedText = null;
+                if (text is null)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+            }
+            if (!TryWrite(text)) _backgroundWriteFailed = true;
+        }
     }
 
     public void Save()
     {
+        Flush();
+        _backgroundWriteFailed = false;
         IsDirty = false;
-        if (FilePath is null) return;
+        if (FilePath is null || InSandbox) return;
+        if (TryWrite(Serialize())) SaveCount++;
+        else IsDirty = true;
+    }
+
+    private bool TryWrite(string text)
+    {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            AtomicFile.WriteAllText(FilePath, Serialize());
-            SaveCount++;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath!))!);
+            AtomicFile.WriteAllText(FilePath!, text);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            IsDirty = true;
             Log.Error($"Could not save the game data to {FilePath}: {ex.Message}");
+            return false;
         }
     }
 

@@ -25,6 +25,7 @@ public class AndroidInterfaceHandler : ExternalInterfaceHandler
 
     public override bool SendRequest(eEXTERNAL_REQ_TYPE eRequestType, string strData, ReceivedCallBack? pCallback)
     {
+        if (HoldRequests) return false;
         strData ??= "";
         BeginRequest(eRequestType, strData, pCallback);
         switch (eRequestType)

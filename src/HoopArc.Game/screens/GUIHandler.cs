@@ -238,7 +238,7 @@ public sealed class GUIHandler : Behaviour, IRoundHud
         popups?.LoadGUIItemManager("Revive");
         SoundHandler.instance?.PlayOneShotClip(ePlayClip.Revive);
         // Without a revive offer to answer, the round is over here.
-        if (popups?.GetGUIItemManagerWithName("Revive") is null) RunStats.RoundEnded = true;
+        if (popups?.GetGUIItemManagerWithName("Revive") is null) RunStats.EndRound();
     }
 
     public void OnGameOver(GuiItemsManagerExtended mGuiItemsManagerExtended)

@@ -72,6 +72,36 @@ public sealed class PersistedStoreTests : IDisposable
     }
 
     [Fact]
+    public void BackgroundSaves_LandWithTheLatestValues_AndAFailedOneIsTriedAgain()
+    {
+        var store = new PersistedStore(FilePath) { WritesInBackground = true };
+        for (int i = 1; i <= 20; i++)
+        {
+            store.SetInt("Coins", i);
+            store.SaveSoon();
+        }
+        store.Flush();
+        Assert.Equal(20, new PersistedStore(FilePath).GetInt("Coins"));
+
+        AtomicFile.BeforeRename = _ => throw new IOException("disk full");
+        try
+        {
+            store.SetInt("Coins", 21);
+            store.SaveSoon();
+            store.Flush();
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        Assert.Equal(20, new PersistedStore(FilePath).GetInt("Coins"));
+
+        store.SaveSoon();
+        store.Flush();
+        Assert.Equal(21, new PersistedStore(FilePath).GetInt("Coins"));
+    }
+
+    [Fact]
     public void OnlyChangedValues_MakeTheStoreDirty()
     {
         var store = new PersistedStore(FilePath);

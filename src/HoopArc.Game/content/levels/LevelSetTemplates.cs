@@ -50,7 +50,7 @@ public static class LevelSetTemplates
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string file in files)
         {
-            var result = LevelSetLoader.Load(file);
+            var result = LoadUnlessUnchanged(file);
             if (result.Set is null)
             {
                 Report(catalog, result.Error!);
@@ -59,6 +59,25 @@ public static class LevelSetTemplates
             Add(catalog, result.Set, file);
         }
         return catalog;
+    }
+
+    // Every retry reloads the scene and with it the sets: a file unchanged since it was read is not parsed
+    // again. Records are copied wherever they are used, so a parsed set can be shared; the level editor,
+    // which changes records in place, always reads afresh.
+    private static readonly Dictionary<string, (DateTime Written, long Length, LevelSetFile Set)> s_parsed = new(StringComparer.Ordinal);
+
+    private static LevelSetLoadResult LoadUnlessUnchanged(string file)
+    {
+        if (GameBoot.Options.EditLevels) return LevelSetLoader.Load(file);
+        var info = new FileInfo(file);
+        lock (s_parsed)
+        {
+            if (s_parsed.TryGetValue(file, out var known) && known.Written == info.LastWriteTimeUtc && known.Length == info.Length)
+                return LevelSetLoadResult.Loaded(known.Set);
+        }
+        var result = LevelSetLoader.Load(file);
+        if (result.Set is not null) lock (s_parsed) s_parsed[file] = (info.LastWriteTimeUtc, info.Length, result.Set);
+        return result;
     }
 
     public static void Add(LevelSetCatalog catalog, LevelSetFile set, string? path = null)

@@ -37,6 +37,7 @@ public sealed class DesktopHost : IHostPlatform
             RewardedAdUnit = settings.RewardedAdUnit,
             BannerAdUnit = settings.BannerAdUnit,
         };
+        Ads.Changed += FollowAd;
         // What a phone host tells the game as soon as it starts.
         Post("SetExternalPreferences", HostText.Number(settings.BuildType));
         Post("ScreenShotPath", ScreenshotFiles.DefaultFileName);
@@ -84,6 +85,30 @@ public sealed class DesktopHost : IHostPlatform
 
     /// <summary>A house ad or a host panel covers the game (screens may hold their input meanwhile).</summary>
     public bool IsShowingOverlay => Ads.Current is { IsOpen: true } || Panels.Top is not null;
+
+    /// <summary>The full-screen ad on show as a modal dialog with its one button, "Close" (null without an ad).</summary>
+    public HostPanel? AdDialog { get; private set; }
+
+    /// <summary>Ads sit above every host panel.</summary>
+    public const int AdOrder = 100;
+
+    // An ad that came up gets its dialog; one that ended (watched, closed or timed out) loses it.
+    private void FollowAd()
+    {
+        bool showing = Ads.Current is { IsOpen: true };
+        if (showing && AdDialog is null)
+        {
+            var dialog = new HostPanel("Ad", "");
+            dialog.Buttons.Add(new PanelButton("Close", Ads.CloseCurrent));
+            if (InputRouter.Current is { } router) dialog.Layer = router.Open("Host:Ad", InputBand.Host, AdOrder, modal: true);
+            AdDialog = dialog;
+        }
+        else if (!showing && AdDialog is { } open)
+        {
+            AdDialog = null;
+            open.Layer?.Close();
+        }
+    }
 
     /// <summary>Queues a message for the bridge; it is delivered at the host's next frame update.</summary>
     public void Post(string method, string text) => _outbox.Add((method, text));

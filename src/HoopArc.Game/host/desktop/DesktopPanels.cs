@@ -41,6 +41,9 @@ public static class DesktopPanels
             Application.Quit();
         }));
         panel.Buttons.Add(new PanelButton(StayLabel, () => host.Panels.Close(panel)));
+        // Enter and Escape both keep the game going; quitting takes a deliberate choice.
+        panel.DefaultButton = 1;
+        panel.CancelButton = 1;
         return panel;
     }
 }
