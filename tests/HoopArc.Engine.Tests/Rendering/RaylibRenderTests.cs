@@ -12,8 +12,8 @@ public class RaylibRenderTests
     {
         if (!RaylibBackend.HasDisplay()) return;
         const int w = 320, h = 200;
-        var backend = new RaylibBackend(new RaylibBackendOptions { Width = w, Height = h, Hidden = true, VSync = false });
-        using var runtime = new EngineRuntime(backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() });
+        var (backend, runtime) = OpenHidden(w, h);
+        using var _ = runtime;
 
         var camGo = new GameObject("Camera");
         camGo.Transform.Position = new Vector3(0f, 4f, -7f);
@@ -67,8 +67,8 @@ public class RaylibRenderTests
     {
         if (!RaylibBackend.HasDisplay()) return;
         const int w = 320, h = 200;
-        var backend = new RaylibBackend(new RaylibBackendOptions { Width = w, Height = h, Hidden = true, VSync = false });
-        using var runtime = new EngineRuntime(backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() });
+        var (backend, runtime) = OpenHidden(w, h);
+        using var _ = runtime;
         var camera = LookDown(new Vector3(0f, 10f, -4f));
         var lightGo = new GameObject("Light");
         lightGo.Transform.Rotation = Mathx.Euler(90f, 0f, 0f);
@@ -119,8 +119,8 @@ public class RaylibRenderTests
     public void UploadedPixelsLiveOnlyOnTheGpuAndComeBackWhenAskedFor()
     {
         if (!RaylibBackend.HasDisplay()) return;
-        var backend = new RaylibBackend(new RaylibBackendOptions { Width = 160, Height = 120, Hidden = true, VSync = false });
-        using var runtime = new EngineRuntime(backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() });
+        var (backend, runtime) = OpenHidden(160, 120);
+        using var _ = runtime;
         LookDown(new Vector3(0f, 5f, -2f));
         var texture = new Texture2D(8, 4, "Checks");
         for (int y = 0; y < 4; y++)
@@ -158,6 +158,13 @@ public class RaylibRenderTests
         painter.End();
         RL.EndDrawing();
         Assert.InRange(painter.AtlasCount, 2, 2 * RaylibUiPainter.AtlasSizes.Length);
+    }
+
+    /// <summary>A hidden window and a runtime drawing into it; disposing the runtime closes the window.</summary>
+    private static (RaylibBackend Backend, EngineRuntime Runtime) OpenHidden(int width, int height)
+    {
+        var backend = new RaylibBackend(new RaylibBackendOptions { Width = width, Height = height, Hidden = true, VSync = false });
+        return (backend, new EngineRuntime(backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() }));
     }
 
     private static Camera LookDown(Vector3 position)

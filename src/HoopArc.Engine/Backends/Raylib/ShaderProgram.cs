@@ -43,28 +43,18 @@ internal sealed unsafe class ShaderProgram : IDisposable
     }
 
     /// <summary>Sets a uniform the program has; one it lacks (compiled out) is skipped.</summary>
-    public void Set(string name, float v)
-    {
-        int loc = Loc(name);
-        if (loc >= 0) RL.SetShaderValue(Shader, loc, v, Rc.ShaderUniformDataType.Float);
-    }
+    public void Set(string name, float v) => Set(name, v, Rc.ShaderUniformDataType.Float);
 
-    public void Set(string name, Vector2 v)
-    {
-        int loc = Loc(name);
-        if (loc >= 0) RL.SetShaderValue(Shader, loc, v, Rc.ShaderUniformDataType.Vec2);
-    }
+    public void Set(string name, Vector2 v) => Set(name, v, Rc.ShaderUniformDataType.Vec2);
 
-    public void Set(string name, Vector3 v)
-    {
-        int loc = Loc(name);
-        if (loc >= 0) RL.SetShaderValue(Shader, loc, v, Rc.ShaderUniformDataType.Vec3);
-    }
+    public void Set(string name, Vector3 v) => Set(name, v, Rc.ShaderUniformDataType.Vec3);
 
-    public void Set(string name, Vector4 v)
+    public void Set(string name, Vector4 v) => Set(name, v, Rc.ShaderUniformDataType.Vec4);
+
+    private void Set<T>(string name, T value, Rc.ShaderUniformDataType type) where T : unmanaged
     {
         int loc = Loc(name);
-        if (loc >= 0) RL.SetShaderValue(Shader, loc, v, Rc.ShaderUniformDataType.Vec4);
+        if (loc >= 0) RL.SetShaderValue(Shader, loc, value, type);
     }
 
     public void Set(string name, Matrix4x4 raylibMatrix)

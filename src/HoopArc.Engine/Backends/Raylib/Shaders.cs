@@ -65,6 +65,7 @@ internal static class Shaders
         uniform float rimWidth;
         uniform float emission;
         out vec4 finalColor;
+        vec3 fogged(vec3 color);
 
         #ifdef SHADOWS
         in vec4 fragLight;
@@ -111,14 +112,9 @@ internal static class Shaders
                 color += rim * vec3(1.0, 0.85, 0.55);
             }
             color += base.rgb * emission;
-            if (fogDensity > 0.0)
-            {
-                float d = length(viewPos - fragPos) * fogDensity;
-                color = mix(fogColor, color, exp(-d * d));
-            }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(fogged(color), base.a);
         }
-        """;
+        """ + Fog;
 
     public const string UnlitVertex = Version + """
         in vec3 vertexPosition;
@@ -149,16 +145,22 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+        vec3 fogged(vec3 color);
         void main()
         {
             vec4 base = texture(texture0, fragUv) * fragColor * tint;
-            vec3 color = base.rgb;
-            if (fogDensity > 0.0)
-            {
-                float d = length(viewPos - fragPos) * fogDensity;
-                color = mix(fogColor, color, exp(-d * d));
-            }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(fogged(base.rgb), base.a);
+        }
+        """ + Fog;
+
+    /// <summary>Exponential-squared distance fog, shared by the lit and unlit programs.</summary>
+    private const string Fog = """
+
+        vec3 fogged(vec3 color)
+        {
+            if (fogDensity <= 0.0) return color;
+            float d = length(viewPos - fragPos) * fogDensity;
+            return mix(fogColor, color, exp(-d * d));
         }
         """;
 
