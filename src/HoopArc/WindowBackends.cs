@@ -12,5 +12,6 @@ public static class WindowBackends
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        VSync = options.VSync,
     });
 }

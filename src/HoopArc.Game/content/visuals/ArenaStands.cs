@@ -16,8 +16,6 @@ internal static class ArenaStands
     public const int SectionsPerStand = 4;
     private const float Step = 0.5f, Depth = 0.9f, Spacing = 0.8f;
 
-    private static readonly Vector3 BakedLight = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
-
     private static readonly Color[] Shirts =
     {
         Color.Orange, Color.Orange, Color.White, Color.White, Color.Teal, Color.Red, Color.FromHex("#3A5BA0"), Color.Gold,
@@ -29,7 +27,8 @@ internal static class ArenaStands
     /// <summary>One stand: where it starts on the court side, the way along it, the way out from the court, its length and tiers.</summary>
     private readonly record struct StandSide(Vector3 Start, Vector3 Along, Vector3 Out, float Length, int Tiers);
 
-    public static GameObject Build(Transform parent)
+    /// <summary>Builds the stands; <paramref name="light"/> is baked into the tiers (without one they have only the ambient light).</summary>
+    public static GameObject Build(Transform parent, Light? light = null)
     {
         var root = VisualParts.Empty("Stands", parent, Vector3.Zero);
         var crowd = root.AddComponent<ArenaCrowd>();
@@ -48,62 +47,69 @@ internal static class ArenaStands
             AddTiers(tiers, stands[s]);
             AddCrowd(root.Transform, crowd, stands[s], s);
         }
-        AddAdBoard(tiers);
-        var tierMaterial = new Material("Stands", Color.White, RenderMode.Unlit);
-        var tierObject = VisualParts.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), tierMaterial, Vector3.Zero, castShadows: false);
-        tierObject.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
+        var bake = new Backdrop(light);
+        bake.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), Color.White);
+        bake.Draw("AdBoard", root.Transform, AdBoard(), Color.White, emission: 0.5f);
         return root;
     }
 
     // ----- Tiers, seats, wall and boards -----
 
+    // Only the faces the court can see: each tier's front and top, the seat backs' front and top, the wall.
     private static void AddTiers(MeshBuilder b, StandSide stand)
     {
-        var seat = Color.FromHex("#202637");
-        var seatLight = Color.FromHex("#283047");
-        var backrest = Color.FromHex("#1A3A5C");
+        var seat = Color.FromHex("#2A3246");
+        var seatLight = Color.FromHex("#323B54");
+        var backrest = Color.FromHex("#1F4468");
+        var halfAlong = stand.Along * (stand.Length / 2f);
+        var middle = stand.Start + halfAlong;
+        var up = Vector3.UnitY;
         for (int t = 0; t < stand.Tiers; t++)
         {
             float height = Step * (t + 1);
-            var centre = stand.Start + stand.Along * (stand.Length / 2f) + stand.Out * (Depth * (t + 0.5f)) + new Vector3(0f, height / 2f, 0f);
-            Box(b, centre, Abs(stand.Along * stand.Length + stand.Out * Depth) + new Vector3(0f, height, 0f), t % 2 == 0 ? seat : seatLight);
+            b.CurrentColor = t % 2 == 0 ? seat : seatLight;
+            b.Quad(middle + stand.Out * (Depth * t) + up * (height - Step / 2f), halfAlong, up * (Step / 2f), -stand.Out, Vector2.Zero, Vector2.One);
+            b.Quad(middle + stand.Out * (Depth * (t + 0.5f)) + up * height, halfAlong, stand.Out * (Depth / 2f), up, Vector2.Zero, Vector2.One);
             // A row of seat backs along the tier's front edge hides the spectators' legs.
-            var rowCentre = stand.Start + stand.Along * (stand.Length / 2f) + stand.Out * (Depth * t + 0.12f) + new Vector3(0f, height + 0.14f, 0f);
-            Box(b, rowCentre, Abs(stand.Along * stand.Length + stand.Out * 0.08f) + new Vector3(0f, 0.28f, 0f), backrest * (0.8f + 0.05f * t));
+            b.CurrentColor = backrest * (0.8f + 0.05f * t);
+            b.Quad(middle + stand.Out * (Depth * t + 0.08f) + up * (height + 0.14f), halfAlong, up * 0.14f, -stand.Out, Vector2.Zero, Vector2.One);
+            b.Quad(middle + stand.Out * (Depth * t + 0.12f) + up * (height + 0.28f), halfAlong, stand.Out * 0.04f, up, Vector2.Zero, Vector2.One);
         }
-        var wallCentre = stand.Start + stand.Along * (stand.Length / 2f) + stand.Out * (Depth * stand.Tiers + 0.3f) + new Vector3(0f, 3.5f, 0f);
-        Box(b, wallCentre, Abs(stand.Along * stand.Length + stand.Out * 0.6f) + new Vector3(0f, 7f, 0f), Color.FromHex("#141722"));
+        const float wallTop = 7f;
+        float wallBottom = Step * stand.Tiers;
+        b.CurrentColor = Color.FromHex("#181B27");
+        b.Quad(middle + stand.Out * (Depth * stand.Tiers) + up * ((wallTop + wallBottom) / 2f), halfAlong, up * ((wallTop - wallBottom) / 2f), -stand.Out, Vector2.Zero, Vector2.One);
     }
 
-    private static void AddAdBoard(MeshBuilder b)
+    /// <summary>An advertising board along the baseline, orange band on navy.</summary>
+    private static Mesh AdBoard()
     {
+        var unitBox = MeshGenerator.Box(1f, 1f, 1f);
         float z = CourtVisuals.BaselineZ + 2.2f;
-        Box(b, new Vector3(0f, 0.4f, z), new Vector3(14f, 0.8f, 0.12f), Color.Navy * 1.3f, bake: false);
-        Box(b, new Vector3(0f, 0.45f, z - 0.07f), new Vector3(13.6f, 0.18f, 0.02f), Color.Orange, bake: false);
+        var board = new MeshBuilder();
+        board.Append(unitBox, Matrix4x4.CreateScale(14f, 0.8f, 0.12f) * Matrix4x4.CreateTranslation(0f, 0.4f, z), Color.Navy);
+        board.Append(unitBox, Matrix4x4.CreateScale(13.6f, 0.18f, 0.02f) * Matrix4x4.CreateTranslation(0f, 0.45f, z - 0.07f), Color.Orange);
+        return board.ToMesh("AdBoard");
     }
 
-    private static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color color, bool bake = true)
+    /// <summary>
+    /// Unlit backdrop parts with the light baked in: they take no shadows and cast none, and cost
+    /// a texture read per pixel instead of the lighting.
+    /// </summary>
+    private sealed class Backdrop(Light? light)
     {
-        var box = MeshGenerator.Box(size);
-        if (bake) Bake(box, color);
-        else box.Colors = Enumerable.Repeat(color, box.VertexCount).ToArray();
-        b.Append(box, Matrix4x4.CreateTranslation(centre));
-    }
+        private readonly Vector3 _direction = light?.Direction ?? -Vector3.UnitY;
+        private readonly Color _color = light is null ? Color.Black : light.Color * light.Intensity;
 
-    /// <summary>Bakes a soft light into the vertex colours: tops bright, fronts mid, the shaded side dark.</summary>
-    private static void Bake(Mesh mesh, Color color)
-    {
-        var colors = new Color[mesh.VertexCount];
-        for (int i = 0; i < colors.Length; i++)
+        public GameObject Draw(string name, Transform parent, Mesh mesh, Color color, Texture2D? texture = null, float emission = 0f)
         {
-            var n = mesh.Normals[i];
-            float light = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(n, -BakedLight)) + 0.08f * n.Y;
-            colors[i] = (color * light) with { A = 1f };
+            LightBaker.Bake(mesh, _direction, _color, RenderSettings.AmbientColor, emission);
+            var material = new Material(name, color, RenderMode.Unlit) { MainTexture = texture };
+            var go = VisualParts.Draw(name, parent, mesh, material, Vector3.Zero, castShadows: false);
+            go.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
+            return go;
         }
-        mesh.Colors = colors;
     }
-
-    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     // ----- Crowd -----
 

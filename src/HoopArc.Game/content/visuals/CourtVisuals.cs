@@ -9,7 +9,8 @@ public sealed record CourtObjects(GameObject Root, GameObject Floor, GameObject 
 /// <summary>
 /// An indoor arena: a 28 x 15 m wooden floor with painted markings, darker surroundings, and stands with
 /// a crowd on all four sides. The basket at (0, 0, 0) stands 1.575 m in from the +z baseline and the
-/// court runs toward -z.
+/// court runs toward -z. Only the floor and its surround take shadows; the stands, crowd and board are
+/// a backdrop drawn unlit with the light baked into their colours.
 /// </summary>
 public static class CourtVisuals
 {
@@ -26,20 +27,48 @@ public static class CourtVisuals
 
     private static Texture2D? s_floorTexture;
 
-    public static CourtObjects Build(Transform? parent = null)
+    /// <summary>
+    /// The box the shadow map covers: the court from the basket stand's shadow behind the baseline to
+    /// past the walk-in's start, as high as the backboard; where the player, the ball and the basket are.
+    /// </summary>
+    public static Bounds ShadowArea => Bounds.FromMinMax(new Vector3(-Width / 2f, 0f, -11.5f), new Vector3(Width / 2f, 4.2f, BaselineZ + 2.5f));
+
+    /// <summary>Builds the arena; <paramref name="light"/> is baked into the backdrop (without one it has only the ambient light).</summary>
+    public static CourtObjects Build(Transform? parent = null, Light? light = null)
     {
         var root = VisualParts.Empty("CourtVisuals", parent, Vector3.Zero);
+        RenderSettings.ShadowArea = ShadowArea;
 
         var floorMat = new Material("Court", Color.White) { MainTexture = FloorTexture };
         floorMat.SetFloat("_Glossiness", 0.45f);
         var floor = VisualParts.Draw("CourtFloor", root.Transform, MeshGenerator.Plane(Width, Length), floorMat, new Vector3(0f, 0f, CentreZ), castShadows: false);
 
+        // The floor round the court takes the basket stand's shadow, so it stays lit.
         var surroundMat = new Material("Surround", Color.FromHex("#2B2F3A"));
         surroundMat.SetFloat("_Glossiness", 0.1f);
-        var surround = VisualParts.Draw("Surround", root.Transform, MeshGenerator.Plane(80f, 80f), surroundMat, new Vector3(0f, -0.01f, CentreZ), castShadows: false);
+        var surround = VisualParts.Draw("Surround", root.Transform, SurroundMesh(), surroundMat, Vector3.Zero, castShadows: false);
 
-        var stands = ArenaStands.Build(root.Transform);
+        var stands = ArenaStands.Build(root.Transform, light);
         return new CourtObjects(root, floor, surround, stands);
+    }
+
+    /// <summary>
+    /// The dark floor round the court, out to the stands: a frame whose inner edge tucks just under
+    /// the court's and whose outer edge stops at the stands, so nothing is drawn beneath either.
+    /// </summary>
+    private static Mesh SurroundMesh()
+    {
+        const float tuck = 0.05f, y = -0.01f;
+        float outerX = Width / 2f + 3f + tuck, nearZ = BaselineZ + 3.2f + tuck, farZ = FarBaselineZ - 6f;
+        float innerX = Width / 2f - tuck, innerNear = BaselineZ - tuck, innerFar = FarBaselineZ + tuck;
+        var b = new MeshBuilder();
+        void Strip(float x0, float x1, float z0, float z1)
+            => b.Quad(new Vector3((x0 + x1) / 2f, y, (z0 + z1) / 2f), new Vector3((x1 - x0) / 2f, 0f, 0f), new Vector3(0f, 0f, (z1 - z0) / 2f), Vector3.UnitY, Vector2.Zero, Vector2.One);
+        Strip(-outerX, outerX, innerNear, nearZ);
+        Strip(-outerX, outerX, farZ, innerFar);
+        Strip(-outerX, -innerX, innerFar, innerNear);
+        Strip(innerX, outerX, innerFar, innerNear);
+        return b.ToMesh("Surround");
     }
 
     // ----- Floor -----
@@ -129,4 +158,6 @@ public static class CourtVisuals
         return ax < keyHalf && d < freeThrow ? Mark.Paint : Mark.None;
     }
 
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }
