@@ -18,6 +18,10 @@ public static class BallVisuals
         Color.FromHex("#F07A2E"), Color.FromHex("#5C8DFF"), Color.Gold, Color.FireOrange, Color.FromHex("#A070FF"),
     };
 
+    private static readonly Color Charcoal = Color.FromHex("#211714");
+    private static readonly Color CharcoalSeam = Color.FromHex("#0C0807");
+    private static readonly Color FlameRed = Color.FromHex("#B3200F");
+
     private static Mesh? s_mesh;
     private static Texture2D[]? s_textures;
 
@@ -89,14 +93,14 @@ public static class BallVisuals
                 // Whole waves round the ball, so the flames meet without a step at the texture's seam.
                 float a = u * MathF.Tau;
                 float reach = 0.5f + 0.12f * MathF.Sin(a * 5f + 1.3f) + 0.08f * MathF.Sin(a * 11f + 0.4f) + 0.05f * MathF.Sin(a * 17f + 2f);
-                var c = Color.FromHex("#211714") * pebble;
+                var c = Charcoal * pebble;
                 if (v < reach)
                 {
                     float heat = 1f - v / reach;
                     c = heat > 0.55f ? Color.Lerp(Color.FireOrange, Color.FireYellow, (heat - 0.55f) / 0.45f)
-                        : Color.Lerp(Color.FromHex("#B3200F"), Color.FireOrange, heat / 0.55f);
+                        : Color.Lerp(FlameRed, Color.FireOrange, heat / 0.55f);
                 }
-                return onSeam ? Color.FromHex("#0C0807") : c;
+                return onSeam ? CharcoalSeam : c;
             }
             case 4: // galaxy: deep purple, nebula and stars
             {

@@ -6,6 +6,9 @@ namespace HoopArc.Game.Content;
 /// <summary>One character's look: team colours and number of the kit, skin, hair and shoes.</summary>
 public sealed record CharacterKit(string Name, int Number, Color Jersey, Color Trim, Color NumberColor, Color Skin, Color Hair, Color Shoe, Color ShoeStripe)
 {
+    /// <summary>The number as printed on the jersey.</summary>
+    public string NumberText { get; } = Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The shorts are a shade darker than the jersey.</summary>
     public Color Shorts => (Jersey * 0.72f) with { A = 1f };
 }
@@ -48,6 +51,13 @@ public static class CharacterKits
     internal const float TorsoRound = 1.02f, TorsoHeight = 0.27f;
     internal const float HeadRound = 0.64f, HeadHeight = 0.3f, HeadBottom = -0.03f;
 
+    private static readonly Color SockWhite = Color.FromHex("#F2F2F2");
+    private static readonly Color SoleEdge = Color.FromHex("#CFCFCF");
+    private static readonly Color SoleWhite = Color.FromHex("#F7F7F7");
+    private static readonly Color EyeWhite = Color.FromHex("#F5F1EA");
+    private static readonly Color Iris = Color.FromHex("#2A1A10");
+    private static readonly Color LipTone = Color.FromHex("#8E3B3B");
+
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), Lazy<Texture2D>> s_cache = new();
 
     public static Texture2D KitTexture(int character) => Cached(character, 0, PaintKit);
@@ -64,21 +74,6 @@ public static class CharacterKits
         var skin = new Material("PlayerSkin", Color.White) { MainTexture = SkinTexture(character) };
         skin.SetFloat("_Glossiness", 0.28f);
         return (body, hair, skin);
-    }
-
-    /// <summary>Starts painting every character's pictures on worker threads, so the scene does not wait for them.</summary>
-    public static void Prewarm()
-    {
-        for (int i = 0; i < All.Count; i++)
-        {
-            int c = i;
-            ThreadPool.QueueUserWorkItem(_ =>
-            {
-                KitTexture(c);
-                HairAndShoesTexture(c);
-                SkinTexture(c);
-            });
-        }
     }
 
     private static Texture2D Cached(int character, int kind, Func<CharacterKit, Texture2D> paint)
@@ -147,7 +142,7 @@ public static class CharacterKits
         {
             float lv = (v - Sock.V0) / (Sock.V1 - Sock.V0);
             if (lv is > 0.7f and < 0.8f || lv is > 0.86f and < 0.94f) return kit.Jersey;
-            return Color.FromHex("#F2F2F2") * weave;
+            return SockWhite * weave;
         }
         return kit.Trim;
     }
@@ -155,7 +150,7 @@ public static class CharacterKits
     /// <summary>The number's fill or outline at <paramref name="p"/> (metres from its centre), or null outside it.</summary>
     private static Color? NumberPaint(CharacterKit kit, Vector2 p, float height)
     {
-        string digits = kit.Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string digits = kit.NumberText;
         float width = height * 0.56f, gap = height * 0.12f;
         float total = digits.Length * width + (digits.Length - 1) * gap;
         float left = -total / 2f;
@@ -192,7 +187,7 @@ public static class CharacterKits
             return lv > 0.9f ? c * 0.8f : c;
         }
         float sole = (v - Sole.V0) / (Sole.V1 - Sole.V0);
-        return sole > 0.8f ? Color.FromHex("#CFCFCF") : Color.FromHex("#F7F7F7");
+        return sole > 0.8f ? SoleEdge : SoleWhite;
     }
 
     // ----- Skin and face -----
@@ -201,19 +196,18 @@ public static class CharacterKits
 
     private static Texture2D PaintSkin(CharacterKit kit)
     {
-        var iris = Color.FromHex("#2A1A10");
-        var lips = Color.Lerp(kit.Skin * 0.62f, Color.FromHex("#8E3B3B"), 0.35f);
+        var lips = Color.Lerp(kit.Skin * 0.62f, LipTone, 0.35f);
         return Painted("Skin" + kit.Name, SkinSize, (u, v) =>
         {
             var c = kit.Skin * (0.97f + 0.05f * VisualParts.Noise(u * 40f, v * 40f, 51));
             if (v < Head.V0) return c;
             float lv = (v - Head.V0) / (Head.V1 - Head.V0);
-            return Face(kit, new Vector2((u - 0.5f) * HeadRound, HeadBottom + lv * HeadHeight), c, iris, lips);
+            return Face(kit, new Vector2((u - 0.5f) * HeadRound, HeadBottom + lv * HeadHeight), c, lips);
         });
     }
 
     /// <summary>Eyes, brows and mouth on the front of the head; <paramref name="p"/> is metres from the chin line.</summary>
-    private static Color Face(CharacterKit kit, Vector2 p, Color skin, Color iris, Color lips)
+    private static Color Face(CharacterKit kit, Vector2 p, Color skin, Color lips)
     {
         float ax = MathF.Abs(p.X);
         // Eyes: white with a dark iris, set wide enough to read from the court.
@@ -221,7 +215,7 @@ public static class CharacterKits
         if (eye.LengthSquared() < 1f)
         {
             var pupil = new Vector2((ax - 0.034f) / 0.0075f, (p.Y - 0.117f) / 0.0085f);
-            return pupil.LengthSquared() < 1f ? iris : Color.FromHex("#F5F1EA");
+            return pupil.LengthSquared() < 1f ? Iris : EyeWhite;
         }
         // Brows slope down toward the middle.
         float browY = 0.143f + (ax - 0.034f) * 0.12f;
