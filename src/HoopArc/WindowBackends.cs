@@ -13,5 +13,6 @@ public static class WindowBackends
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        Icon = HoopArc.Game.Content.IconArt.Paint(64),
     });
 }
