@@ -4,13 +4,12 @@ using RL = Raylib_cs.Raylib;
 
 namespace HoopArc.Engine.Tests.Rendering;
 
-/// <summary>Draws a real frame in a hidden window; returns early where there is no display.</summary>
+/// <summary>Draws a real frame in a hidden window; skipped where there is no display.</summary>
 public class RaylibRenderTests
 {
-    [Fact]
+    [WindowFact]
     public void LitCubeCastsAShadowAndPlusXIsOnTheRight()
     {
-        if (!RaylibBackend.HasDisplay()) return;
         const int w = 320, h = 200;
         var backend = new RaylibBackend(new RaylibBackendOptions { Width = w, Height = h, Hidden = true, VSync = false });
         using var runtime = new EngineRuntime(backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() });

@@ -6,13 +6,9 @@ namespace HoopArc.Game.Tests.Flow;
 /// <summary>Runs the real executable in a window (under a display, e.g. Xvfb) and checks what it drew.</summary>
 public sealed class WindowSmokeTests
 {
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                                      || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    [Fact]
+    [WindowFact]
     public void The_game_boots_in_a_window_draws_the_court_and_saves_a_screenshot()
     {
-        if (!HasDisplay) return; // CI runs this under Xvfb; without a display there is nothing to look at.
         string dir = Directory.CreateTempSubdirectory("hooparc-window-").FullName;
         try
         {

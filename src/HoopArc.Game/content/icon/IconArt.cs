@@ -35,9 +35,10 @@ public static class IconArt
         Vector2 U(float x, float y) => new(x * s, y * s);
 
         var centre = U(0.5f, 0.5f);
-        var half = new Vector2(s * 0.47f);
+        float edge = MathF.Max(1f, s * 0.012f);
+        var half = new Vector2(s * 0.47f - edge);
         float corner = s * 0.21f;
-        painter.Fill(p => SpritePainter.Box(p, centre, half + new Vector2(MathF.Max(1f, s * 0.012f)), corner), Edge);
+        painter.Fill(p => SpritePainter.Box(p, centre, half + new Vector2(edge), corner), Edge);
         painter.Fill(p => SpritePainter.Box(p, centre, half, corner), p => Vector4.Lerp(NavyTop, NavyBottom, p.Y / s));
 
         // The aiming dots: a rising arc from the lower left that shrinks toward the ball.
