@@ -38,7 +38,6 @@ public static class GameBoot
         var bridge = ExternalInterfaceHandler.Instance;
         bridge.SendRequest(eEXTERNAL_REQ_TYPE.InitExternalSDK, "", null);
         bridge.SendRequest(eEXTERNAL_REQ_TYPE.Initialize, "", null);
-        if (options.HostConsole) Test.Create();
         runtime.LoadSceneNow(GameSceneName);
     }
 

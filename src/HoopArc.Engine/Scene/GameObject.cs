@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace HoopArc.Engine;
 
@@ -151,19 +150,17 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindIncludingInactive(string name) => EngineRuntime.Current.FindObject(name, includeInactive: true);
 
     /// <summary>
-    /// Calls the public or private instance method <paramref name="method"/> taking one string on every
-    /// component of this object that has it. Returns whether any component received the call.
+    /// Delivers a message by name to every live component of this object that accepts that name (see
+    /// <see cref="IMessageReceiver"/>). Returns whether any component received it.
     /// </summary>
     public bool SendMessage(string method, string argument)
     {
+        if (method is null) return false;
         bool received = false;
         foreach (var c in _components.ToArray())
         {
-            if (!c.IsAlive) continue;
-            var m = c.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(string) });
-            // Only the game's own methods take messages, never the engine's (StopCoroutine and the like).
-            if (m is null || m.DeclaringType?.Assembly == typeof(GameObject).Assembly) continue;
-            m.Invoke(c, new object[] { argument });
+            if (!c.IsAlive || c is not IMessageReceiver receiver || !receiver.MessageNames.Contains(method)) continue;
+            receiver.ReceiveMessage(method, argument ?? "");
             received = true;
         }
         return received;

@@ -20,7 +20,7 @@ public sealed class AdController : Behaviour
     public string adMobBannerId = "";
     public string adMobRewardId = "";
 
-    /// <summary>Real seconds between two interstitials.</summary>
+    /// <summary>Game seconds between two interstitial attempts.</summary>
     public int adTime;
 
     public AdSettings Settings { get; private set; } = new();

@@ -1,23 +1,22 @@
 namespace HoopArc.Game.Ads;
 
 /// <summary>
-/// The interstitial gate on real time: the first attempt of a launch passes, then at most one per window.
-/// The window counts from the last attempt that passed, whether or not an ad could then be shown.
+/// The in-app interstitial pacing on game time (scaled, so it stands still while the game is stopped): an
+/// attempt passes only once the game time is past the last passed attempt plus the window. Both start at 0,
+/// so the first attempt of a launch passes only after the window. A passed attempt moves the window whether or
+/// not an ad could then be shown.
 /// </summary>
-public sealed class InterstitialGate(Func<double> clock, double intervalSeconds)
+public sealed class InterstitialPacing(Func<double> gameClock, double windowSeconds)
 {
-    private bool _passedOnce;
+    public double WindowSeconds { get; } = Math.Max(0, windowSeconds);
 
-    public double IntervalSeconds { get; } = Math.Max(0, intervalSeconds);
-
-    /// <summary>Real time of the last attempt that passed.</summary>
+    /// <summary>Game time of the last attempt that passed.</summary>
     public double PreviousShowTime { get; private set; }
 
     public bool TryPass()
     {
-        double now = clock();
-        if (_passedOnce && now - PreviousShowTime < IntervalSeconds) return false;
-        _passedOnce = true;
+        double now = gameClock();
+        if (now <= PreviousShowTime + WindowSeconds) return false;
         PreviousShowTime = now;
         return true;
     }

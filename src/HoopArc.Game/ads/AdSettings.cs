@@ -15,7 +15,7 @@ public sealed class AdSettings
     public string RewardedAdUnit { get; set; } = "house-rewarded";
     public string BannerAdUnit { get; set; } = "house-banner";
 
-    /// <summary>Real seconds between two interstitials; the first of a launch always passes.</summary>
+    /// <summary>Game seconds between two interstitial attempts; the first of a launch passes once the game time is past it.</summary>
     public float InterstitialIntervalSeconds { get; set; } = 30f;
 
     /// <summary>Wait before loading again after a close or a first failure.</summary>

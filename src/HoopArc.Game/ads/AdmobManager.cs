@@ -5,8 +5,10 @@ namespace HoopArc.Game.Ads;
 
 /// <summary>
 /// Owns the ad objects: at most one interstitial and one rewarded video, each loaded ahead so that one is
-/// normally ready; banners on demand. Failed loads are retried with a doubling wait up to a cap. A rewarded
-/// video pays out only to the request it was shown for.
+/// normally ready; banners on demand. Interstitial attempts are paced on game time. Failed loads are retried
+/// with a doubling wait up to a cap. A rewarded request raises its screen's flag; with no video ready a load
+/// starts and the request simply waits (its screen may ask again). A video pays out once, to the request it
+/// was shown for.
 /// </summary>
 public sealed class AdmobManager : Behaviour
 {
@@ -25,27 +27,35 @@ public sealed class AdmobManager : Behaviour
 
     private IAdNetwork? _network;
     private AdSettings _settings = new();
-    private InterstitialGate? _gate;
+    private InterstitialPacing? _pacing;
     private RetryBackoff _interstitialBackoff = new(2, 120);
     private RetryBackoff _rewardedBackoff = new(2, 120);
     private double _interstitialLoadAt = double.NaN;
     private double _rewardedLoadAt = double.NaN;
     private IRewardedAd? _shownRewarded;
-    private RewardedVideoRequest? _pending;
+    private RewardedVideoRequest? _shownFor;
+    private readonly Dictionary<RewardedVideoFor, RewardedVideoRequest> _raised = new();
 
-    /// <summary>Real seconds since the app started (monotonic); tests may replace it.</summary>
+    /// <summary>Real seconds since the app started (monotonic), for the load retries; tests may replace it.</summary>
     public Func<double> Clock { get; set; } = static () => Time.RealtimeSinceStartup;
+
+    /// <summary>Game seconds since the app started (scaled time), for the interstitial pacing; tests may replace it.</summary>
+    public Func<double> GameClock { get; set; } = static () => Time.GameTime;
 
     /// <summary>The advertising layer: the desktop host's house ads when there is a desktop host, otherwise none.</summary>
     public IAdNetwork Network => _network ??= DesktopHost.Current is { } host ? new HouseAdNetwork(host.Ads) : new NoAdNetwork();
 
-    public InterstitialGate Gate => _gate ??= new InterstitialGate(() => Clock(), _settings.InterstitialIntervalSeconds);
+    public InterstitialPacing Pacing => _pacing ??= new InterstitialPacing(() => GameClock(), _settings.InterstitialIntervalSeconds);
 
-    /// <summary>Real time of the last interstitial attempt that passed the gate.</summary>
-    public double previousShowTime => Gate.PreviousShowTime;
+    /// <summary>Game time of the last interstitial attempt that passed the pacing.</summary>
+    public double previousShowTime => Pacing.PreviousShowTime;
 
     /// <summary>The request the video on screen was shown for, if any.</summary>
-    public RewardedVideoRequest? PendingRequest => _pending is { IsPending: true } ? _pending : null;
+    public RewardedVideoRequest? ShownFor => _shownFor is { IsPending: true } ? _shownFor : null;
+
+    /// <summary>The waiting request of this kind (its screen's flag is raised), or null.</summary>
+    public RewardedVideoRequest? Raised(RewardedVideoFor purpose)
+        => _raised.TryGetValue(purpose, out var request) && request.IsPending ? request : null;
 
     public double InterstitialLoadAt => _interstitialLoadAt;
     public double RewardedLoadAt => _rewardedLoadAt;
@@ -60,7 +70,7 @@ public sealed class AdmobManager : Behaviour
     public void Configure(AdSettings settings)
     {
         _settings = settings;
-        _gate = null;
+        _pacing = null;
         _interstitialBackoff = new RetryBackoff(settings.RetryFirstSeconds, settings.RetryMaxSeconds);
         _rewardedBackoff = new RetryBackoff(settings.RetryFirstSeconds, settings.RetryMaxSeconds);
     }
@@ -68,8 +78,7 @@ public sealed class AdmobManager : Behaviour
     /// <summary>Switches to another advertising layer and loads fresh ads from it.</summary>
     public void UseNetwork(IAdNetwork network)
     {
-        _pending?.Fail();
-        _pending = null;
+        LowerAllFlags();
         _shownRewarded = null;
         interstitial = null;
         rewardedAd = null;
@@ -137,11 +146,11 @@ public sealed class AdmobManager : Behaviour
         ad.Load();
     }
 
-    /// <summary>Shows an interstitial if the real-time window allows one; with none ready it loads one instead.</summary>
+    /// <summary>Shows an interstitial if the game-time window allows an attempt; with none ready it loads one instead.</summary>
     public void ShowInterstitial()
     {
-        if (!Gate.TryPass()) return;
-        Log.Info("previousShowTime" + Mathx.Format((float)Gate.PreviousShowTime));
+        if (!Pacing.TryPass()) return;
+        Log.Info("previousShowTime" + Mathx.Format((float)Pacing.PreviousShowTime));
         if (!isInterstitialLoading && interstitial is not null) interstitial.Show();
         else RequestInterstitial();
     }
@@ -173,7 +182,10 @@ public sealed class AdmobManager : Behaviour
         ad.FailedToShow += message =>
         {
             Log.Info("HandleRewardedAdFailedToShow event received with message: " + message);
-            if (ad == _shownRewarded) EndShownVideo(paid: false);
+            // Nothing was watched: the request keeps waiting, its flag raised.
+            if (ad != _shownRewarded) return;
+            _shownRewarded = null;
+            _shownFor = null;
         };
         ad.Earned += (type, amount) =>
         {
@@ -194,30 +206,49 @@ public sealed class AdmobManager : Behaviour
     }
 
     /// <summary>
-    /// Shows a rewarded video for <paramref name="request"/>. With no video ready (or one already on screen)
-    /// the request hears "not watched" at once and a load starts if none is running.
+    /// Raises the flag of <paramref name="request"/> and shows a rewarded video for it when one is ready. With none
+    /// ready (or one already on screen) nothing is shown and a load starts if none is running; the request keeps
+    /// waiting until its screen asks again or gives it up.
     /// </summary>
     public void ShowRewardedVideo(RewardedVideoRequest request)
     {
-        if (PendingRequest is not null || isRewardLoading || rewardedAd is not { IsLoaded: true } ad)
+        Raise(request);
+        if (_shownRewarded is null && !isRewardLoading && rewardedAd is { IsLoaded: true } ad)
         {
-            if (PendingRequest is null) RequestRewardedVideo();
-            request.Fail();
+            _shownFor = request;
+            _shownRewarded = ad;
+            ad.Show();
             return;
         }
-        _pending = request;
-        _shownRewarded = ad;
-        ad.Show();
+        RequestRewardedVideo();
     }
 
+    /// <summary>One waiting request per kind: a screen that asks again gives up its older request.</summary>
+    private void Raise(RewardedVideoRequest request)
+    {
+        if (_raised.TryGetValue(request.Purpose, out var older) && older != request && older != _shownFor) older.Cancel();
+        _raised[request.Purpose] = request;
+    }
+
+    /// <summary>The video on screen ended: watched to its reward pays its own request (only that one), otherwise it pays nothing.</summary>
     private void EndShownVideo(bool paid)
     {
-        var request = _pending;
-        _pending = null;
+        var request = _shownFor;
+        _shownFor = null;
         _shownRewarded = null;
         if (request is null) return;
+        if (_raised.TryGetValue(request.Purpose, out var raised) && raised == request) _raised.Remove(request.Purpose);
         if (paid) request.Pay();
         else request.Fail();
+    }
+
+    private void LowerAllFlags()
+    {
+        var waiting = _raised.Values.ToList();
+        if (_shownFor is { } shown && !waiting.Contains(shown)) waiting.Add(shown);
+        _raised.Clear();
+        _shownFor = null;
+        foreach (var request in waiting) request.Fail();
     }
 
     // ----- Banners -----
@@ -261,7 +292,7 @@ public sealed class AdmobManager : Behaviour
 
     protected override void OnDestroy()
     {
-        EndShownVideo(paid: false);
+        LowerAllFlags();
         if (s_instance == this) s_instance = null;
     }
 }

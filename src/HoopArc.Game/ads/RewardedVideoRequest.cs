@@ -6,8 +6,9 @@ public enum RewardedVideoFor { Ball, Player, Coins, DailyReward, Test }
 public enum RewardedVideoOutcome { Pending, Watched, NotWatched }
 
 /// <summary>
-/// One request for a rewarded video. It hears exactly once: watched (the reward is due) or not watched (closed
-/// early, nothing to show, failed, or given up by its screen). Any later answer is ignored.
+/// One request for a rewarded video. While it waits, its screen's flag is raised. It ends exactly once: watched
+/// (the reward is due), not watched (its video closed early, or the ad manager went away), or given up by its
+/// screen (no callback). Any later answer is ignored.
 /// </summary>
 public sealed class RewardedVideoRequest
 {

@@ -12,16 +12,17 @@ namespace HoopArc.Game.Host;
 /// </summary>
 /// <remarks>
 /// The host reaches the bridge by method name on the scene object named <see cref="ObjectName"/>. Only the
-/// seven entry points listed in <see cref="HostEntryPoints"/> take one text argument, so nothing else on the
-/// bridge can be called that way; <see cref="ReceiveHostMessage"/> is the checked entry for in-process hosts.
+/// seven entry points listed in <see cref="HostEntryPoints"/> can be reached that way; every other name
+/// (including the members every object has, such as <c>Equals</c> or <c>ToString</c>) is refused.
+/// <see cref="ReceiveHostMessage"/> is the same checked entry for hosts inside the process.
 /// </remarks>
-public class ExternalInterfaceHandler : Behaviour
+public class ExternalInterfaceHandler : Behaviour, IMessageReceiver
 {
     public const string ObjectName = "ExternalInterfaceHandler";
     public const string LaunchCountKey = "mLaunchAdsCount";
 
-    /// <summary>The methods the host may call by name, each with one text argument.</summary>
-    public static readonly IReadOnlyList<string> HostEntryPoints = new[]
+    /// <summary>The methods the host may call by name, each with one text argument; nothing else is reachable by name.</summary>
+    public static readonly IReadOnlySet<string> HostEntryPoints = new HashSet<string>(StringComparer.Ordinal)
     {
         nameof(Receiver), nameof(SetExternalPreferences), nameof(SetDefaultCurrency), nameof(SetMainActivityClassName),
         nameof(SetMicStatus), nameof(ScreenShotPath), nameof(SetAlphansoStates),
@@ -312,10 +313,19 @@ public class ExternalInterfaceHandler : Behaviour
 
     // ----- Messages from the host -----
 
-    /// <summary>The checked entry for hosts inside the process: dispatches one host message by method name.</summary>
+    IReadOnlySet<string> IMessageReceiver.MessageNames => HostEntryPoints;
+
+    void IMessageReceiver.ReceiveMessage(string name, string argument) => ReceiveHostMessage(name, argument);
+
+    /// <summary>The checked entry for host messages: dispatches one message to its entry point, if it names one.</summary>
     public void ReceiveHostMessage(string method, string text)
     {
         text ??= "";
+        if (method is null || !HostEntryPoints.Contains(method))
+        {
+            Log.Warning("Host message ignored, no such entry: " + HostText.Clip(method ?? "", 40));
+            return;
+        }
         switch (method)
         {
             case nameof(Receiver): Receiver(text); break;
@@ -325,9 +335,6 @@ public class ExternalInterfaceHandler : Behaviour
             case nameof(SetMicStatus): SetMicStatus(text); break;
             case nameof(ScreenShotPath): ScreenShotPath(text); break;
             case nameof(SetAlphansoStates): SetAlphansoStates(text); break;
-            default:
-                Log.Warning("Host message ignored, no such entry: " + HostText.Clip(method ?? "", 40));
-                break;
         }
     }
 

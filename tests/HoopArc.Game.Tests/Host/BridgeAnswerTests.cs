@@ -1,4 +1,3 @@
-using System.Reflection;
 using HoopArc.Engine;
 using HoopArc.Game.Host;
 
@@ -151,24 +150,40 @@ public sealed class BridgeAnswerTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_seven_host_entry_points_take_a_text_by_name()
+    public void By_name_the_host_reaches_exactly_the_seven_entry_points()
     {
-        var reachable = new HashSet<string>();
-        foreach (var type in new[] { typeof(ExternalInterfaceHandler), typeof(AndroidInterfaceHandler), typeof(WINRTInterfaceHandler), typeof(AdsHandler) })
-        {
-            for (var t = type; t is not null && t.Assembly == typeof(ExternalInterfaceHandler).Assembly; t = t.BaseType)
-            {
-                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var ps = m.GetParameters();
-                    if (ps.Length == 1 && ps[0].ParameterType == typeof(string)) reachable.Add(m.Name);
-                }
-            }
-        }
-        Assert.Equal(ExternalInterfaceHandler.HostEntryPoints.OrderBy(n => n), reachable.OrderBy(n => n));
+        Assert.Equal(
+            new[] { "Receiver", "ScreenShotPath", "SetAlphansoStates", "SetDefaultCurrency", "SetExternalPreferences", "SetMainActivityClassName", "SetMicStatus" },
+            ExternalInterfaceHandler.HostEntryPoints.OrderBy(n => n, StringComparer.Ordinal));
+        foreach (string entry in ExternalInterfaceHandler.HostEntryPoints)
+            Assert.True(_game.HostSays(entry, "1"), entry);
+    }
 
-        _game.Bridge.ReceiveHostMessage("SendRequest", "x");
+    [Theory]
+    [InlineData("Equals")]
+    [InlineData("GetHashCode")]
+    [InlineData("ToString")]
+    [InlineData("GetType")]
+    [InlineData("SendRequest")]
+    [InlineData("CaptureScreenShot")]
+    [InlineData("ReceiveHostMessage")]
+    [InlineData("StopCoroutine")]
+    [InlineData("OnGUI")]
+    [InlineData("IsAdsDisplayAllowed")]
+    [InlineData("receiver")]
+    [InlineData("Receiver ")]
+    [InlineData("")]
+    public void Every_other_name_is_refused_by_the_allow_list(string name)
+    {
+        var bridge = _game.Bridge;
+        var before = (bridge.BuildType, bridge.IsMicOn, bridge.PendingCount);
+        Assert.False(_game.HostSays(name, "3"));
+        Assert.Equal(before, (bridge.BuildType, bridge.IsMicOn, bridge.PendingCount));
+
+        // The in-process entry checks the same list.
+        bridge.ReceiveHostMessage(name, "3");
         Assert.Contains(_game.Lines, l => l.StartsWith("Host message ignored"));
+        Assert.Equal(before.BuildType, bridge.BuildType);
     }
 
     [Fact]

@@ -39,37 +39,49 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void Interstitials_pass_one_real_time_window_at_a_time_and_the_first_passes_at_once()
+    public void Interstitial_attempts_are_paced_on_game_time_from_zero_and_a_refused_one_moves_nothing()
     {
+        double gameTime = 0;
+        _manager.GameClock = () => gameTime;
         var shownAt = new List<double>();
-        foreach (double t in new[] { 100, 110, 129.9, 130, 140, 161 })
+        foreach (double t in new[] { 10, 31, 50, 61, 62 })
         {
-            _now = t;
+            gameTime = t;
             int before = _house.InterstitialsShown;
             AdsFront.ShowInterestitial();
             if (_house.InterstitialsShown > before) shownAt.Add(t);
-            // The next one loads while the window runs.
+            // The next one loads while the window runs (retries go by real time).
             _now += 3;
             _world.Game.Step();
             _house.CloseCurrent();
         }
-        Assert.Equal(new double[] { 100, 130, 161 }, shownAt);
+        // 10 is inside the first window; 50 and 61 are not past 31 + 30.
+        Assert.Equal(new double[] { 31, 62 }, shownAt);
+        Assert.Equal(62, _manager.previousShowTime);
     }
 
     [Fact]
-    public void A_rewarded_video_watched_to_the_end_pays_once_to_its_own_request_only()
+    public void A_rewarded_video_pays_once_to_the_request_it_was_shown_for_and_others_keep_waiting()
     {
         var video = AskForVideo();
-        var second = AskForVideo(RewardedVideoFor.Ball);
-        Assert.Equal(RewardedVideoOutcome.NotWatched, second.Outcome);
-        Assert.True(AdsFront.isWatchVideoForCoins);
-        Assert.False(AdsFront.isWatchVideoForBall);
+        var ball = AskForVideo(RewardedVideoFor.Ball);
+        // A video is on screen: the ball's request waits with its flag raised.
+        Assert.True(ball.IsPending);
+        Assert.True(AdsFront.isWatchVideoForCoins && AdsFront.isWatchVideoForBall);
 
         _house.Tick(_house.RewardedSeconds + 0.1f);
 
-        Assert.Equal((1, 1), (_watched, _notWatched));
+        Assert.Equal((1, 0), (_watched, _notWatched));
         Assert.Equal(RewardedVideoOutcome.Watched, video.Outcome);
         Assert.False(AdsFront.isWatchVideoForCoins);
+        Assert.True(ball.IsPending, "another screen's video does not pay this one");
+
+        _now += 2.1;
+        _world.Game.Step();
+        ball = AskForVideo(RewardedVideoFor.Ball);
+        _house.Tick(_house.RewardedSeconds + 0.1f);
+        Assert.Equal((2, 0), (_watched, _notWatched));
+        Assert.False(AdsFront.isWatchVideoForBall);
     }
 
     [Fact]
@@ -89,15 +101,27 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void With_no_video_ready_the_request_hears_no_at_once_and_one_load_starts()
+    public void With_no_video_ready_nothing_shows_one_load_starts_and_the_request_waits_silently()
     {
         var network = new ScriptedNetwork();
         _manager.UseNetwork(network);
-        AskForVideo();
-        AskForVideo();
+        var first = AskForVideo();
+        var again = AskForVideo();
 
-        Assert.Equal((0, 2), (_watched, _notWatched));
+        Assert.Equal((0, 0), (_watched, _notWatched));
         Assert.Single(network.Rewarded);
+        Assert.True(_manager.isRewardLoading);
+        // Asking again gives up the older request of the same screen; the flag stays raised.
+        Assert.False(first.IsPending);
+        Assert.True(again.IsPending && AdsFront.isWatchVideoForCoins);
+
+        // The load finishing shows nothing by itself; the next ask does.
+        network.Rewarded[0].Loaded();
+        Assert.False(network.Rewarded[0].Shown);
+        AskForVideo();
+        Assert.True(network.Rewarded[0].Shown);
+        network.Rewarded[0].Earn();
+        Assert.Equal((1, 0), (_watched, _notWatched));
     }
 
     [Fact]
@@ -178,9 +202,15 @@ public sealed class AdManagerTests : IDisposable
 
         public bool IsLoaded { get; private set; }
 
+        public bool Shown { get; private set; }
+
         public void Load() { }
 
-        public void Show() => IsLoaded = false;
+        public void Show()
+        {
+            IsLoaded = false;
+            Shown = true;
+        }
 
         public void Loaded()
         {

@@ -31,6 +31,32 @@ public sealed class InGameScreenTests : IDisposable
         Assert.StartsWith(value, screen._TeBallsRemains!.Value);
         Assert.Same(screen._ImgFillBarImage, GameModeHandler._instance!._ImgFillBarImage);
         Assert.Contains("Gameplay", RunStats.Screens);
+
+        // The round's coins show as a plain number.
+        Assert.Equal("0", screen._TeCoins!.Value);
+        DataHandler._instance!._iAwardedCoins = 8;
+        _game.Step();
+        Assert.Equal("8", screen._TeCoins.Value);
+
+        // A change of the ball stock (a miss changes it in both types) never reaches the Time Attack clock.
+        string shown = screen._TeBallsRemains.Value;
+        DataHandler._instance._BallsRemaining = 3;
+        Assert.Equal(mode == 2 ? shown : " 3", screen._TeBallsRemains.Value);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_pause_button_also_asks_the_ad_manager_for_an_interstitial_and_the_back_key_does_not(bool byKey, bool asked)
+    {
+        BootRound(1);
+        var manager = HoopArc.Game.Ads.AdmobManager.instance!;
+        manager.GameClock = () => 40;
+        if (byKey) _game.PressKey(KeyCode.Escape);
+        else _game.Click("Pause");
+        _game.Step(2);
+        Assert.Equal(eGameState.Pause, Manager._eGameState);
+        Assert.Equal(asked ? 40 : 0, manager.previousShowTime);
     }
 
     [Fact]
@@ -82,8 +108,15 @@ public sealed class InGameScreenTests : IDisposable
         GameModeHandler._instance!._bIsScoreAdded = false;
         Hub.OpenPopup(popup);
         _game.Step(2);
+        var open = Hub._PopupScreenManager!.GetGUIItemManagerWithName(popup)!;
+        var card = open.Transform.Find("Card")!;
+        _game.StepSeconds(ScoreParticleManager.ShowSeconds + 0.06f);
+        // It leaves by its exit animation (the card shrinks back), not by fading the whole popup.
         Assert.NotNull(Hub._PopupScreenManager!.GetGUIItemManagerWithName(popup));
-        _game.StepSeconds(1.5f);
+        Assert.InRange(card.LocalScale.X, 0.5f, 0.98f);
+        Assert.Equal(1f, open.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(GameModeHandler._instance!._bIsScoreAdded);
+        _game.StepSeconds(0.4f);
         Assert.Null(Hub._PopupScreenManager!.GetGUIItemManagerWithName(popup));
         Assert.True(GameModeHandler._instance!._bIsScoreAdded);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using HoopArc.Engine;
 using HoopArc.Game;
+using HoopArc.Game.Ads;
 using HoopArc.Game.Host;
 using HoopArc.Game.Host.Desktop;
 using HoopArc.Game.Tests.Harness;
@@ -56,7 +57,17 @@ public sealed class RewardScreenTests : IDisposable
         return seen;
     }
 
-    private void FinishVideo() => DesktopHost.Current!.Ads.Tick(DesktopHost.Current.Ads.RewardedSeconds + 0.1f);
+    private static HouseAds HouseAds => DesktopHost.Current!.Ads;
+
+    private static int VideoRequests => ExternalInterfaceHandler.RequestCounts.GetValueOrDefault(nameof(eEXTERNAL_REQ_TYPE.Show_Video_Ads));
+
+    /// <summary>Watches the house video on screen to its end; the host's answer comes at its next frame.</summary>
+    private void FinishVideo()
+    {
+        Assert.Equal(HouseAdKind.Rewarded, HouseAds.Current?.Kind);
+        HouseAds.Tick(HouseAds.RewardedSeconds + 0.1f);
+        _game.Step();
+    }
 
     [Fact]
     public void A_claim_pays_20_in_three_steps_once_and_restarts_the_countdown_on_the_button()
@@ -101,22 +112,30 @@ public sealed class RewardScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_video_offer_pays_100_in_two_steps_only_when_watched_to_the_end()
+    public void The_video_offer_asks_the_ad_manager_then_the_host_and_pays_100_in_two_steps_once()
     {
         var screen = OpenFreeCoins();
         _game.Click("Watch");
-        DesktopHost.Current!.Ads.CloseCurrent();
+        Assert.True(AdsFront.isWatchVideoForCoins);
+        HouseAds.CloseCurrent(); // the in-app video closed early: nothing, and no host request
         _game.Step(5);
-        Assert.Equal(500, StoredCoins);
+        Assert.Equal((500, 0), (StoredCoins, VideoRequests));
         Assert.True(screen.IsInteractable);
 
         _game.StepSeconds(2.5f); // the next video loads
         _game.Click("Watch");
-        Assert.False(screen.IsInteractable);
+        FinishVideo();
+        // The in-app payout sends the host's video request; its yes pays.
+        Assert.Equal((500, 1), (StoredCoins, VideoRequests));
         FinishVideo();
         Assert.Equal(600, StoredCoins);
         Assert.Equal(new[] { 500, 550, 600 }, WatchCount(screen._TeTotalCoins!, 2f));
         Assert.True(screen.IsInteractable);
+
+        // A repeated answer from the host finds no request waiting.
+        DesktopHost.Current!.Post("Receiver", "VideoAds_true");
+        _game.Step(3);
+        Assert.Equal(600, StoredCoins);
     }
 
     [Theory]
@@ -173,10 +192,15 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal(520, StoredCoins);
 
         FinishVideo();
+        Assert.Equal((520, 1), (StoredCoins, VideoRequests));
+        FinishVideo();
         Assert.Equal(580, StoredCoins);
         Assert.Equal(2, Calendar.DaysCompleted);
-        // A repeated payout finds today's reward taken and pays nothing.
+        // A repeated answer, or a second yes for today, finds today's reward taken and pays nothing.
+        DesktopHost.Current!.Post("Receiver", "VideoAds_true");
+        _game.Step(2);
         DailyRewardsScript.OnWatchVideoDailyReward(30);
+        _game.StepSeconds(HouseAds.RewardedSeconds + 0.2f);
         Assert.Equal(580, StoredCoins);
         _game.Step(60);
         Assert.Equal(580, Shown(MainMenuScript.instance!._TeCoins!));

@@ -1,4 +1,5 @@
 using HoopArc.Engine;
+using HoopArc.Game.Ads;
 using HoopArc.Game.Host;
 using HoopArc.Game.Host.Desktop;
 using HoopArc.Game.Tests.Harness;
@@ -85,19 +86,47 @@ public sealed class RoundEndScreenTests : IDisposable
         Assert.Equal(before + 10f, GameModeHandler._instance!._fRefTime, 3);
     }
 
-    [Fact]
-    public void Too_few_coins_show_a_notice_that_closes_itself_and_the_offer_stays_open()
+    [Theory]
+    [InlineData(eEXTERNAL_Build_Type.Custom, true)]
+    [InlineData(eEXTERNAL_Build_Type.CustomWithQuit, true)]
+    [InlineData(eEXTERNAL_Build_Type.Free, false)]
+    [InlineData(eEXTERNAL_Build_Type.Premium, false)]
+    public void Too_few_coins_leave_the_offer_open_with_a_self_closing_notice_only_in_the_custom_builds(eEXTERNAL_Build_Type build, bool notice)
     {
         BootRound(1, coins: 99);
+        ExternalInterfaceHandler.Instance.SetExternalPreferences(((int)build).ToString());
         EndRound();
         _game.Click("Buy");
         _game.Step(2);
-        Assert.NotNull(Hub._PopupScreenManager!.GetGUIItemManagerWithName(NoCoinPopup.ScreenName));
+        Assert.Equal(notice, Hub._PopupScreenManager!.GetGUIItemManagerWithName(NoCoinPopup.ScreenName) is not null);
         Assert.Equal(99, Data._TotalCoins);
         _game.StepSeconds(1.6f);
         Assert.Null(Hub._PopupScreenManager!.GetGUIItemManagerWithName(NoCoinPopup.ScreenName));
         Assert.NotNull(ReviveScreen);
         Assert.Equal(eGameState.Revive, Manager._eGameState);
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(31, true)]
+    public void Game_over_asks_the_ad_manager_for_an_interstitial_paced_on_game_time(double gameTime, bool shown)
+    {
+        BootRound(1);
+        var ads = DesktopHost.Current!.Ads;
+        var manager = AdmobManager.instance!;
+        manager.GameClock = () => gameTime;
+        // The host's own interstitial window is closed, so only the in-app path can show one.
+        var hostGate = ExternalInterfaceHandler.mAdsHander!;
+        hostGate.Clock = () => 5f;
+        (hostGate.mfPrevAdsShownTime, hostGate._fAdsDisplayInterval) = (5f, 30f);
+        int before = ads.InterstitialsShown;
+
+        EndRound();
+        Decline();
+
+        Assert.Equal(shown ? before + 1 : before, ads.InterstitialsShown);
+        Assert.Equal(shown ? HouseAdKind.Interstitial : (HouseAdKind?)null, ads.Current?.Kind);
+        Assert.Equal(shown ? gameTime : 0, manager.previousShowTime);
     }
 
     [Fact]

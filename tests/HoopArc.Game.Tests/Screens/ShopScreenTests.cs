@@ -1,5 +1,8 @@
 using HoopArc.Engine;
 using HoopArc.Game;
+using HoopArc.Game.Ads;
+using HoopArc.Game.Host;
+using HoopArc.Game.Host.Desktop;
 using HoopArc.Game.Tests.Harness;
 
 namespace HoopArc.Game.Tests.Screens;
@@ -90,6 +93,48 @@ public sealed class ShopScreenTests : IDisposable
         _game.Click("Buy");
         Assert.Equal(3, _game.Store.GetInt("BallNumb"));
         Assert.Equal(50, _game.Store.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("Balls", "Ball2", "BallNumb", "AdImpressions_VideoAds_OnUnlockBall")]
+    [InlineData("Player", "Player2", "PlayerNumber", "AdImpressions_VideoAds_OnUnlockPlayer")]
+    public void Watch_asks_the_host_first_then_the_ad_manager_whose_payout_unlocks_the_page_once(string tile, string unlockedKey, string selectedKey, string analytics)
+    {
+        _game.Store.SetInt("Coins", 0);
+        SelectionScreen screen = tile == "Balls" ? Open<BallSelection>(tile) : Open<PlayerSelection>(tile);
+        TurnTo(screen, 2);
+        var ads = DesktopHost.Current!.Ads;
+        int before = ads.RewardedShown;
+
+        _game.Click("Watch");
+        Assert.Equal(1, ExternalInterfaceHandler.RequestCounts.GetValueOrDefault("Show_Video_Ads"));
+        Assert.True(screen.IsWaitingForVideo);
+        // Buy and Watch wait for the host's answer; Back stays usable in case it never comes.
+        Assert.False(screen._BBuyButton!.Interactable || screen._BuWatchVideo!.Interactable);
+        Assert.True(screen._IsButtonInteractable);
+        Assert.False(AdsFront.isWatchVideoForBall || AdsFront.isWatchVideoForPlayer);
+        ads.Tick(ads.RewardedSeconds + 0.1f); // the host's video, watched
+        _game.Step();
+
+        // The host's yes raises the screen's flag and shows the in-app video.
+        Assert.False(screen.IsWaitingForVideo);
+        Assert.True(AdsFront.isWatchVideoForBall || AdsFront.isWatchVideoForPlayer);
+        Assert.Equal(before + 2, ads.RewardedShown);
+        Assert.Equal(0, _game.Store.GetInt(unlockedKey));
+        Assert.Contains(analytics, File.ReadAllText(DesktopHost.Current.Analytics.FilePath));
+        ads.Tick(ads.RewardedSeconds + 0.1f);
+        _game.Step();
+
+        Assert.Equal(1, _game.Store.GetInt(unlockedKey));
+        Assert.Equal(2, _game.Store.GetInt(selectedKey));
+        Assert.Equal(0, _game.Store.GetInt("Coins"));
+        Assert.Equal("Selected", screen._TeBuyTextChange!.Value);
+
+        // A repeated host answer shows no second video and pays nothing more.
+        DesktopHost.Current.Post("Receiver", "VideoAds_true");
+        _game.Step(3);
+        Assert.Equal(before + 2, ads.RewardedShown);
+        Assert.False(AdsFront.isWatchVideoForBall || AdsFront.isWatchVideoForPlayer);
     }
 
     [Fact]

@@ -10,11 +10,12 @@ public sealed record CameraAndEffectsObjects(
     CameraShake Shake,
     ParticleHandler Particles,
     GameObject RingflameParticle,
-    GameObject RingFlame);
+    GameObject RingFlame,
+    CrowdFlashObjects Flashes);
 
 /// <summary>
-/// Builds the menu fly-through camera, the goal shake on the gameplay camera and the basket's fire effects,
-/// and fills in the registry and mode handler references to them.
+/// Builds the menu fly-through camera, the goal shake on the gameplay camera, the basket's fire effects and the
+/// camera flashes in the crowd, and fills in the registry and mode handler references to them.
 /// </summary>
 public static class CameraAndEffects
 {
@@ -45,7 +46,8 @@ public static class CameraAndEffects
         var mode = registry.GameObject.GetComponent<GameModeHandler>();
         if (mode is not null) mode._CameraMovingScript = flyThrough;
 
-        return new CameraAndEffectsObjects(movingCamera, flyThrough, shake, particles, burst, ringFire);
+        var flashes = CrowdFlashes.Build();
+        return new CameraAndEffectsObjects(movingCamera, flyThrough, shake, particles, burst, ringFire, flashes);
     }
 
     private static (GameObject, CameraMovement) BuildFlyThrough(GameObject gameplayCamera, ObjectCollection registry)

@@ -153,6 +153,8 @@ public static class SideControlScene
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
         if (options.Autoplay) managers.AddComponent<AutoplayBot>();
+        // The host test console belongs to the game scene, so every load of it brings the console back.
+        if (options.HostConsole) Host.Test.Create();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HoopArc.Engine;
+using HoopArc.Game.Ads;
 using HoopArc.Game.Host;
 
 namespace HoopArc.Game;
@@ -122,7 +123,7 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         int coins = DataHandler._instance?._iAwardedCoins ?? 0;
         if (coins == miShownAwardedCoins || _TeCoins is null) return;
         miShownAwardedCoins = coins;
-        _TeCoins.Value = " " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _TeCoins.Value = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // ----- Pausing -----
@@ -132,6 +133,9 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     public override void OnSelectedEvent(GUIItem pItem)
     {
         if (pItem.Name != "Pause" || IsAnimating || !InPlay) return;
+        // The pause button also asks the in-app ad layer; asked here, once the press is a pause, so an ad never
+        // covers a round that goes on because the release landed elsewhere.
+        AdsFront.ShowInterestitial();
         RequestPause(closePopups: false);
     }
 

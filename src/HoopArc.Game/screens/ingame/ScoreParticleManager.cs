@@ -3,9 +3,9 @@ using HoopArc.Engine;
 namespace HoopArc.Game;
 
 /// <summary>
-/// The short popups of a round ("ScoreParticle", "GoalMiss", "Bonus_Popup", "TimeOut"): they pop in,
-/// show the goal's numbers (the score popup) and close themselves after a second. They only display;
-/// every goal was already applied when it was made.
+/// The short popups of a round ("ScoreParticle", "GoalMiss", "Bonus_Popup", "TimeOut"): they pop in, show the
+/// goal's numbers (the score popup) and close themselves after a second with their exit animation. They only
+/// display; every goal was already applied when it was made.
 /// </summary>
 public sealed class ScoreParticleManager : GuiItemsManagerExtended
 {
@@ -97,7 +97,7 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
     {
         if (mbClosing || _ScreenManager is not { } layer) return;
         mbClosing = true;
-        RemoveGUIItemManager(TemplateName, "", layer, 0, true, 0);
+        RemoveGUIItemManager(TemplateName, "", layer, 0, false, 0);
     }
 
     /// <summary>A newer popup of the same kind takes this one's place; the newer one reports the score.</summary>

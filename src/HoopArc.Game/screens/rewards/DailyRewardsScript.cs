@@ -168,19 +168,25 @@ public sealed class DailyRewardsScript : GuiItemsManagerExtended, IDailyRewardsV
         CloseWithExit();
     }
 
+    /// <summary>"WatchVideo": raises the daily flag, asks the in-app ad manager for a rewarded video and closes.</summary>
     private void WatchVideo()
     {
         int reward = miCoinsRewarded;
-        var request = AdsFront.ShowRewardVideo(RewardedVideoFor.DailyReward, () => OnWatchVideoDailyReward(reward));
-        // No video to show: the screen stays, and the reward can still be collected.
-        if (request.IsPending) CloseWithExit();
+        AdsFront.ShowRewardVideo(RewardedVideoFor.DailyReward, () => OnWatchVideoDailyReward(reward));
+        CloseWithExit();
     }
 
     /// <summary>
-    /// The video asked for from this screen was watched: today's reward is collected and paid twice. The screen
-    /// has usually closed by then; the coins are paid all the same.
+    /// The in-app video asked for from this screen was watched: the host is asked for its video, whose yes
+    /// collects today's reward and pays it twice. The screen has usually closed by then; the coins are paid all the same.
     /// </summary>
     public static void OnWatchVideoDailyReward(int reward)
+        => ExternalInterfaceHandler.Instance.SendRequest(eEXTERNAL_REQ_TYPE.Show_Video_Ads, "", (type, _, result) =>
+        {
+            if (type == eEXTERNAL_REQ_TYPE.Show_Video_Ads && result == "true") PayDoubled(reward);
+        });
+
+    private static void PayDoubled(int reward)
     {
         var calendar = Calendar;
         if (calendar is null || !calendar.CollectGift(reward))

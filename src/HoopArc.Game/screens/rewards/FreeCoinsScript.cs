@@ -7,7 +7,8 @@ namespace HoopArc.Game;
 
 /// <summary>
 /// "Free Coins": the timed bonus (a countdown, then a claim worth 20 coins) and 100 coins for a rewarded video.
-/// Coins are paid only when the bonus accepts the claim or the video was watched to its reward.
+/// The video offer asks the in-app ad manager first; its payout asks the host for its video, and the host's
+/// yes pays the coins. Coins are paid only when the bonus accepts the claim or the host's video was watched.
 /// </summary>
 public sealed class FreeCoinsScript : GuiItemsManagerExtended, IFreeCoinsView
 {
@@ -51,7 +52,6 @@ public sealed class FreeCoinsScript : GuiItemsManagerExtended, IFreeCoinsView
     public float _fCoinBgX;
     public float _fCoinBtnX;
 
-    private RewardedVideoRequest? mVideo;
     private bool mbClosing;
 
     public FreeCoinsScript() => instance = this;
@@ -153,26 +153,31 @@ public sealed class FreeCoinsScript : GuiItemsManagerExtended, IFreeCoinsView
         FocusFirstUsable();
     }
 
-    private void WatchVideo()
-    {
-        if (mVideo is { IsPending: true }) return;
-        SetEnable(false);
-        mVideo = AdsFront.ShowRewardVideo(RewardedVideoFor.Coins, OnWatchVideoSuccessForCoins, OnVideoNotWatched);
-    }
+    /// <summary>"Watch": raises the coins flag and asks the in-app ad manager for a rewarded video.</summary>
+    private void WatchVideo() => AdsFront.ShowRewardVideo(RewardedVideoFor.Coins, OnWatchVideoSuccessForCoins);
 
-    /// <summary>The video asked for from this screen was watched: 100 coins, whether or not the screen is still open.</summary>
+    /// <summary>
+    /// The in-app video asked for from this screen was watched: the host is asked for its video, whose yes pays
+    /// 100 coins (also when the screen has closed meanwhile).
+    /// </summary>
     public static void OnWatchVideoSuccessForCoins()
     {
-        var screen = instance is { } s && EngineObject.Exists(s) ? s : null;
+        var screen = Live;
+        screen?.SetEnable(false);
+        ExternalInterfaceHandler.Instance.SendRequest(eEXTERNAL_REQ_TYPE.Show_Video_Ads, "", OnHostVideoAnswer);
+        Live?.AfterVideo();
+    }
+
+    private static void OnHostVideoAnswer(eEXTERNAL_REQ_TYPE type, string data, string result)
+    {
+        var screen = Live;
         screen?.AfterVideo();
+        if (type != eEXTERNAL_REQ_TYPE.Show_Video_Ads || result != "true") return;
         RewardCoins.Pay(VideoCoins, 2, VideoLabel, screen?._TextBuy, screen?._wideo, screen?._TeTotalCoins);
         RewardCoins.ReportVideoCoins();
     }
 
-    private void OnVideoNotWatched()
-    {
-        if (Exists(this)) AfterVideo();
-    }
+    private static FreeCoinsScript? Live => instance is { } s && EngineObject.Exists(s) ? s : null;
 
     private void AfterVideo()
     {

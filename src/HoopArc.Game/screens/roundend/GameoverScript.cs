@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using HoopArc.Engine;
+using HoopArc.Game.Ads;
 using HoopArc.Game.Host;
 
 namespace HoopArc.Game;
@@ -84,6 +85,7 @@ public sealed class GameoverScript : GuiItemsManagerExtended
             _BtnLeaderBoard?.SetActive(false);
         }
         bridge?.SendRequest(eEXTERNAL_REQ_TYPE.GoogleAnalyticsScreen, "GameOverScreen", null);
+        AdsFront.ShowInterestitial();
         if (_GoBarStarParticle is not null) _GoBarStarParticle.Layer = 8;
         if (_GoBarParticle is not null) _GoBarParticle.Layer = 8;
         if (SoundHandler.instance is { } sound && !sound.IsMusicClip(ePlayBackground.MainMenu))

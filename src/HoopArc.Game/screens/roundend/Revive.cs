@@ -118,9 +118,9 @@ public sealed class Revive : GuiItemsManagerExtended
             data._iReviveCoins *= 2;
             OnBuyClicked();
         }
-        else
+        else if (ExternalInterfaceHandler.Existing?.BuildType is eEXTERNAL_Build_Type.Custom or eEXTERNAL_Build_Type.CustomWithQuit)
         {
-            // Every build tells the player why nothing happened.
+            // The builds without video offers tell the player why nothing happened.
             Hub?._PopupScreenManager?.LoadGUIItemManager(NoCoinPopup.ScreenName);
         }
     }

@@ -40,6 +40,12 @@ public sealed class BallSelection : SelectionScreen
 
     protected override Text? ValueText => _TeBallValue;
 
+    protected override string VideoAnalyticsEvent => AnalyticsEvents.VideoForBall;
+
+    protected override bool StopsLoadingScreenOnAnswer => true;
+
+    protected override void AfterWatchPressed() => DataHandler._instance?.UpdateBalls();
+
     protected override IEnumerable<Graphic?> VideoOfferParts => [_ImgWatch, _ImgWatchSymb, _TeOr, _TeWatch];
 
     protected override void Register()
@@ -91,7 +97,7 @@ public sealed class BallSelection : SelectionScreen
     public override void WatchVideo()
     {
         Log.Info("watch");
-        AskForVideo(RewardedVideoFor.Ball, AnalyticsEvents.VideoForBall, PayOutVideo);
+        AskForVideo(RewardedVideoFor.Ball, PayOutVideo);
     }
 
     /// <summary>The video asked for on this screen paid out: the ball on show is selected and, when locked, unlocked.</summary>

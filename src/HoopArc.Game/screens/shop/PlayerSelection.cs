@@ -39,6 +39,8 @@ public sealed class PlayerSelection : SelectionScreen
 
     protected override Text? ValueText => _TeCost;
 
+    protected override string VideoAnalyticsEvent => AnalyticsEvents.VideoForPlayer;
+
     protected override IEnumerable<Graphic?> VideoOfferParts => [_Watch, _VideoSymbl, _OrText, _WatchText];
 
     protected override void Start()
@@ -119,7 +121,7 @@ public sealed class PlayerSelection : SelectionScreen
     {
         if (!ShopLedger.CanBeChosen(ShopItemKind.Player, _iPlayerIndex, Count)) return;
         Log.Info("Watch video");
-        AskForVideo(RewardedVideoFor.Player, AnalyticsEvents.VideoForPlayer, PayOutVideo);
+        AskForVideo(RewardedVideoFor.Player, PayOutVideo);
     }
 
     /// <summary>The video asked for on this screen paid out: the character on show is chosen and, when locked, unlocked.</summary>

@@ -5,8 +5,9 @@ using HoopArc.Game.Host;
 namespace HoopArc.Game;
 
 /// <summary>
-/// What the ball and character screens share: the page on show, buying and selecting, the buy and video buttons, one rewarded
-/// video request bound to the page it was asked for, the arrow buttons and the way back to where they came from.
+/// What the ball and character screens share: the page on show, buying and selecting, the buy and video buttons, the
+/// video offer (the host's video first; its yes asks the in-app ad manager, whose payout unlocks the page it was asked
+/// for), the arrow buttons and the way back to where they came from.
 /// </summary>
 public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection, IUIImplementable
 {
@@ -20,23 +21,30 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
     public GameObject? _ORBtn;
 
     protected RewardedVideoRequest? mVideoRequest;
-    protected int mVideoPage = -1;
+    private bool mbAskingHost;
     private bool mbLeaving;
 
     protected static ExternalInterfaceHandler Bridge => ExternalInterfaceHandler.Instance;
 
     protected static bool IsCustomBuild => Bridge.BuildType is eEXTERNAL_Build_Type.Custom or eEXTERNAL_Build_Type.CustomWithQuit;
 
-    public bool IsWaitingForVideo => mVideoRequest is { IsPending: true };
+    /// <summary>The host's video was asked for and has not answered yet; the buy and video buttons wait for it (Back does not).</summary>
+    public bool IsWaitingForVideo => mbAskingHost;
 
     public int PageIndex { get => _iPlayerIndex; set => _iPlayerIndex = value; }
 
     public abstract void OnPageShown(int page);
 
-    /// <summary>Asks for a rewarded video that unlocks the item on show.</summary>
+    /// <summary>Raises this screen's flag and asks the in-app ad manager for a rewarded video that unlocks the item on show.</summary>
     public abstract void WatchVideo();
 
     protected abstract ShopItemKind Kind { get; }
+
+    /// <summary>The analytics event sent when the host's video was watched.</summary>
+    protected abstract string VideoAnalyticsEvent { get; }
+
+    /// <summary>Whether the host's answer also hides the host's loading overlay.</summary>
+    protected virtual bool StopsLoadingScreenOnAnswer => false;
 
     /// <summary>How many items the pages show.</summary>
     protected abstract int Count { get; }
@@ -80,10 +88,10 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
         switch (pItem.Name)
         {
             case "Buy":
-                Buy();
+                if (!IsWaitingForVideo) Buy();
                 break;
             case "Watch":
-                if (!IsCustomBuild) WatchVideo();
+                if (!IsCustomBuild) AskHostForVideo();
                 break;
             case "Back":
                 Back();
@@ -110,17 +118,6 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
         if (!ShopLedger.CanBeChosen(Kind, page, Count)) return;
         if (!ShopLedger.TryUnlockByVideo(Kind, page, Count, UsesOf(page))) return;
         AfterChoice(page);
-    }
-
-    /// <summary>The buy and video buttons can be pressed (and the back key acts) only while this is true.</summary>
-    private void SetButtonsPressable(bool on)
-    {
-        _IsButtonInteractable = on;
-        if (!on)
-        {
-            if (_BBuyButton is not null) _BBuyButton.Interactable = false;
-            if (_BuWatchVideo is not null) _BuWatchVideo.Interactable = false;
-        }
     }
 
     protected void ShowSelected(int page)
@@ -157,34 +154,44 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
         return true;
     }
 
-    /// <summary>Asks for a rewarded video for the page on show; only a video watched to its end pays, and only this page.</summary>
-    protected void AskForVideo(RewardedVideoFor purpose, string analyticsEvent, Action<int> payOut)
+    /// <summary>"Watch": the host shows its video first; the buttons wait for its answer.</summary>
+    private void AskHostForVideo()
     {
-        if (IsWaitingForVideo) return;
-        int page = PageIndex;
-        mVideoPage = page;
-        SetButtonsPressable(false);
-        mVideoRequest = AdsFront.ShowRewardVideo(purpose, () =>
-        {
-            ExternalInterfaceHandler.SendAnalyticsEvent(Bridge, analyticsEvent);
-            VideoFinished();
-            payOut(page);
-        }, VideoFinished);
+        if (mbAskingHost || !ShopLedger.CanBeChosen(Kind, PageIndex, Count)) return;
+        mbAskingHost = true;
+        OnPageShown(PageIndex);
+        // The answer may come at once (inside this call) or frames later.
+        Bridge.SendRequest(eEXTERNAL_REQ_TYPE.Show_Video_Ads, "", OnHostVideoAnswer);
+        AfterWatchPressed();
     }
 
-    private void VideoFinished()
+    /// <summary>What the screen refreshes once the video was asked for.</summary>
+    protected virtual void AfterWatchPressed() { }
+
+    private void OnHostVideoAnswer(eEXTERNAL_REQ_TYPE type, string data, string result)
     {
-        mVideoRequest = null;
-        mVideoPage = -1;
+        mbAskingHost = false;
         if (!EngineObject.Exists(this)) return;
-        Bridge.SendRequest(eEXTERNAL_REQ_TYPE.StopLoadingScreen, "", null);
-        SetButtonsPressable(true);
+        if (StopsLoadingScreenOnAnswer) Bridge.SendRequest(eEXTERNAL_REQ_TYPE.StopLoadingScreen, "", null);
         OnPageShown(PageIndex);
+        if (type != eEXTERNAL_REQ_TYPE.Show_Video_Ads || result != "true") return;
+        WatchVideo();
+        ExternalInterfaceHandler.SendAnalyticsEvent(Bridge, VideoAnalyticsEvent);
+    }
+
+    /// <summary>Asks the in-app ad manager for a rewarded video for the page on show; its payout unlocks that page only.</summary>
+    protected void AskForVideo(RewardedVideoFor purpose, Action<int> payOut)
+    {
+        int page = PageIndex;
+        mVideoRequest = AdsFront.ShowRewardVideo(purpose, () =>
+        {
+            if (EngineObject.Exists(this)) payOut(page);
+        });
     }
 
     public override void OnBackButtonPressed()
     {
-        if (_IsButtonInteractable && !IsWaitingForVideo) Back();
+        if (_IsButtonInteractable) Back();
     }
 
     /// <summary>Leaves for the screen that opened this one; with no such screen (opened as a default screen) the main menu.</summary>

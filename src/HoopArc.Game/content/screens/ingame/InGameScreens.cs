@@ -41,6 +41,15 @@ public static class InGameScreens
         element.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
     }
 
+    /// <summary>Exit by shrinking back while the card fades; pairs with <see cref="PopIn"/>.</summary>
+    internal static void PopOut(GameObject element, Color color, float time = 0.18f)
+    {
+        var rt = Rect(element);
+        var animator = element.GetComponent<GUIAnimator>() ?? element.AddComponent<GUIAnimator>();
+        foreach (var type in new[] { eAnimatedStateType.LSPostExit, eAnimatedStateType.PTPostExit })
+            animator.AddAnimationState(State(rt, type, rt.AnchoredPosition3D, new Vector3(0.5f, 0.5f, 1f), color.WithAlpha(0f), time));
+    }
+
     /// <summary>Rises past the end and settles back (the popups' back ease).</summary>
     internal static AnimationCurve BackEase()
         => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.7f, 1.12f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));

@@ -32,6 +32,7 @@ internal static class PopupTemplates
         hidden.Enabled = false;
         popup._TeMiddleBallValue = hidden;
         PopIn(card, Color.PanelBackground);
+        PopOut(card, Color.PanelBackground);
         return root;
     }
 
@@ -54,6 +55,7 @@ internal static class PopupTemplates
         if (subtitle is not null)
             Caption(ct, "Subtitle", subtitle, 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(380, 32), Color.TextSecondary);
         PopIn(card, Color.PanelBackground);
+        PopOut(card, Color.PanelBackground);
         return root;
     }
 }
