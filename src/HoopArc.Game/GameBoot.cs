@@ -35,10 +35,9 @@ public static class GameBoot
             return;
         }
 
-        var bridge = ExternalInterfaceHandler.Instance;
-        bridge.SendRequest(eEXTERNAL_REQ_TYPE.InitExternalSDK, "", null);
-        bridge.SendRequest(eEXTERNAL_REQ_TYPE.Initialize, "", null);
-        runtime.LoadSceneNow(GameSceneName);
+        // The splash wakes the host, signs in and then loads the game scene.
+        runtime.Scenes.Register(SplashScene.SceneIndex, SplashScene.SceneName, SplashScene.Build);
+        runtime.LoadSceneNow(SplashScene.SceneName);
     }
 
     /// <summary>True once the run has nothing more to do (an autoplay round that reached its end).</summary>

@@ -28,11 +28,12 @@ public static class CommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Show the interface gallery instead of the game." };
         var inputPanel = new Option<bool>("--input-panel") { Description = "Show the input diagnostic panel." };
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
+        var analyzeLevels = new Option<bool>("--analyze-levels") { Description = "Measure every level record (scoring window, an imprecise bot's success), print a table and exit; with --report, write the records as JSON." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
             mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole,
+            editLevels, gallery, inputPanel, hostConsole, analyzeLevels,
         };
 
         var result = root.Parse(args);
@@ -76,6 +77,7 @@ public static class CommandLine
             Gallery = result.GetValue(gallery),
             InputPanel = result.GetValue(inputPanel),
             HostConsole = result.GetValue(hostConsole),
+            AnalyzeLevels = result.GetValue(analyzeLevels),
         };
         return Outcome.Run;
     }

@@ -17,6 +17,8 @@ namespace HoopArc
                 case CommandLine.Outcome.Error: return 2;
             }
 
+            if (options.AnalyzeLevels) return LevelAnalysisRun.Run(options, Console.Out);
+
             if (!options.Headless && !WindowBackends.HasDisplay())
             {
                 Console.Error.WriteLine("hooparc: no display was found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless to play without a window, or start a display server.");

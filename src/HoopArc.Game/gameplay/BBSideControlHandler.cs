@@ -19,6 +19,9 @@ public sealed class BBSideControlHandler : Behaviour
     public Vector3 mV3DefaultBallLocalPos;
     public float mfMaxVelocityMag = 9f;
     public float mfMinVelocityMag = 1f;
+
+    /// <summary>How fast the variable speed grows with the squared drag length (world units at 2 units from the camera).</summary>
+    public float mfSquaredDragFactor = ShotRules.DefaultSquaredDragFactor;
     public Engine.Animation? _AnimPlayer;
     public GameObject? _GOBaSketBall;
 
@@ -55,10 +58,29 @@ public sealed class BBSideControlHandler : Behaviour
     public GameObject? _GoThrowedBall;
     public Rigidbody? mThrownBody;
 
+    /// <summary>The parent of the path dots and the landing cue: shown only while the player aims.</summary>
+    public GameObject? _GoAimPreview;
+
+    /// <summary>The ring where the previewed flight comes down through the rim's height.</summary>
+    public LandingCue? _LandingCue;
+
     /// <summary>The player whose hand holds the ball (the hand point is in its local frame).</summary>
     public Transform? _TrPlayer;
 
     public BBSideControlHandler() => sinstance = this;
+
+    /// <summary>A release has started a throw whose ball has not left the hand yet, or is still in the air.</summary>
+    public bool IsThrowUnderWay
+    {
+        get
+        {
+            if (!Enabled) return false;
+            if (mePlayerState == ePlayerState.Throw) return true;
+            if (mePlayerState != ePlayerState.Release || !EngineObject.Exists(_GoThrowedBall)) return false;
+            var ball = _GoThrowedBall!.GetComponent<BBFlickItemHandler>();
+            return ball is not null && !ball.mbIsGrounded;
+        }
+    }
 
     private static GameModeHandler? Mode => GameModeHandler._instance;
 
@@ -300,7 +322,6 @@ public sealed class BBSideControlHandler : Behaviour
     {
         mV3EndPointOnScreen = new Vector3(Input.PointerPosition, 0f);
         mV3EndPointScr2World = ScreenToWorld(mV3EndPointOnScreen);
-        mfCurrentVelocityMag = ShotRules.VariableSpeed(mV3StartPointScr2World, mV3EndPointScr2World, mfMinVelocityMag, mfMaxVelocityMag);
 
         var goal = ObjectCollection.instance?._GoGoalObject;
         if (goal is not null && mCamSideCamera is not null)
@@ -308,28 +329,22 @@ public sealed class BBSideControlHandler : Behaviour
         mv3Temp = mbIsplayerPlacedRight ? mV3Right : mV3Left;
 
         var d = mV3EndPointOnScreen - mV3StartPointOnScreen;
-        mfProjectileAngle = ShotRules.AimAngle(new Vector2(d.X, d.Y), mbIsplayerPlacedRight);
-        CheckForRestrictions(d);
-    }
-
-    private void CheckForRestrictions(Vector3 d)
-    {
         mv3DeltaTouch = d;
-        var u = ShotRules.AimDirection(mV3FlickFwdDir, mv3Normal, mfProjectileAngle);
-        bool awayFromGoal = mbIsplayerPlacedRight ? d.X < 0f : d.X > 0f;
-        if (awayFromGoal && _V3CurrentVelocity.X >= mInitialXVelocity)
+        var aim = ShotRules.AimStep(Flat2(mV3StartPointOnScreen), mV3StartPointScr2World, Flat2(mV3EndPointOnScreen), mV3EndPointScr2World,
+            _V3CurrentVelocity, _V3PrevVelocity, mInitialXVelocity, mV3FlickFwdDir, mv3Normal, mfMinVelocityMag, mfMaxVelocityMag, mbIsplayerPlacedRight, mfSquaredDragFactor);
+        mfCurrentVelocityMag = aim.Speed;
+        mfProjectileAngle = aim.Angle;
+        _V3CurrentVelocity = aim.Velocity;
+        if (aim.StartMoved)
         {
-            mV3CalculatedVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
-            _V3CurrentVelocity = new Vector3(_V3CurrentVelocity.X, mV3CalculatedVelocity.Y, mV3CalculatedVelocity.Z);
+            mV3CalculatedVelocity = aim.Velocity;
             SetStartPos(1);
-        }
-        else
-        {
-            _V3CurrentVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
         }
         mCurrentVelocity = _V3CurrentVelocity.Length();
         SetDots();
     }
+
+    private static Vector2 Flat2(Vector3 v) => new(v.X, v.Y);
 
     private void SetStartPos(int axis)
     {
@@ -356,6 +371,18 @@ public sealed class BBSideControlHandler : Behaviour
             if (EngineObject.Exists(mListtransdots[i]))
                 mListtransdots[i].Transform.Position = ShotRules.DotPosition(mv3StartPos, _V3CurrentVelocity, gravity, i);
         }
+        if (EngineObject.Exists(_LandingCue) && ObjectCollection.instance?._GoGoalObject is { } goal)
+            _LandingCue!.Place(mv3StartPos, _V3CurrentVelocity, gravity, goal.Transform.Position);
+    }
+
+    /// <summary>An aim is in progress: the pointer is down on the court and the ball is still in the hand.</summary>
+    public bool IsAiming => Enabled && _IsbuttonDown && GameState == eGameState.GamePlay
+                            && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle;
+
+    // The arc and its cue show the throw being aimed; at rest they would only suggest that a tap scores.
+    protected override void LateUpdate()
+    {
+        if (EngineObject.Exists(_GoAimPreview) && _GoAimPreview!.ActiveSelf != IsAiming) _GoAimPreview.SetActive(IsAiming);
     }
 
     public void ResetDots()
@@ -420,10 +447,15 @@ public sealed class BBSideControlHandler : Behaviour
         }
         ball.Name = "FlickedObject";
         _GoThrowedBall = ball;
-        ball.SetActive(true);
         // The body of the ball being thrown, not of whichever ball was created last.
+        mThrownBody = Launch(ball, velocity);
+    }
+
+    /// <summary>Sets a ball in the hand flying with <paramref name="velocity"/>: collider on, gravity on, spin, trail.</summary>
+    public static Rigidbody? Launch(GameObject ball, Vector3 velocity)
+    {
+        ball.SetActive(true);
         var body = ball.GetComponent<Rigidbody>();
-        mThrownBody = body;
         var handler = ball.GetComponent<BBFlickItemHandler>();
         var collider = handler?._BallCollider ?? ball.GetComponent<Collider>();
         if (collider is not null) collider.Enabled = true;
@@ -435,5 +467,6 @@ public sealed class BBSideControlHandler : Behaviour
             body.AngularVelocity = 3f * ball.Transform.Right;
         }
         handler?.SetTrailRender(true);
+        return body;
     }
 }

@@ -498,7 +498,8 @@ public sealed class GameModeHandler : Behaviour
                 if (ball == 2) mfaddedSec += 2f;
                 break;
             case eBallFeatures.AddQuickshotTime:
-                if (ball == 3 && data is not null && data._fFillBarReduceTime < 1.5f) data._fFillBarReduceTime += 3f;
+                // Lengthened once until the next miss; measured from the base window so a longer base keeps the feature.
+                if (ball == 3 && data is not null && data._fFillBarReduceTime < data._fFillBarActualValue + 1.5f) data._fFillBarReduceTime += 3f;
                 break;
             case eBallFeatures.ComboShot:
                 if (ball != 4 || (data?._iComboRef ?? 0) <= 0)
@@ -518,8 +519,17 @@ public sealed class GameModeHandler : Behaviour
 
     // ----- Celebrations -----
 
+    /// <summary>Seconds between looks at a throw that a celebration waits for.</summary>
+    public const float CelebrationRetry = 0.05f;
+
     public void PlaySuccessAnimation()
     {
+        // A celebration never takes the ball out of a throw that a release has started: it comes once the ball is away.
+        if (ThrowUnderWay)
+        {
+            Invoke(PlaySuccessAnimation, CelebrationRetry);
+            return;
+        }
         if (State != eGameState.Revive)
             PlayerHandler._sinstance?.StartSuccessSadAnimation(true, ePlayerState.Happy, eGameState.None);
         SetQuickShotBarValue(QuickShotBar, 1f);
@@ -528,9 +538,16 @@ public sealed class GameModeHandler : Behaviour
 
     public void PlayerFailAnimation()
     {
+        if (ThrowUnderWay)
+        {
+            Invoke(PlayerFailAnimation, CelebrationRetry);
+            return;
+        }
         if (State == eGameState.Revive) return;
         PlayerHandler._sinstance?.StartSuccessSadAnimation(true, ePlayerState.Sad, eGameState.None);
     }
+
+    private static bool ThrowUnderWay => BBSideControlHandler.sinstance is { } shot && EngineObject.Exists(shot) && shot.IsThrowUnderWay;
 
     // ----- Quick-shot bar -----
 

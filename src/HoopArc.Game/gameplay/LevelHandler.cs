@@ -99,7 +99,7 @@ public sealed class LevelHandler : Behaviour
         DestroyLoadedSet();
         _GoLevelLoaded = _GoFirstLevels!.Instantiate();
         RunStats.LevelSets.Add(LevelSetHardnessNames.First);
-        BBGameManager.sInstance?._TutorialPage?.Instantiate();
+        if (BBGameManager.sInstance?._TutorialPage is { } tutorial && TutorialSetting.TakeForRound()) tutorial.Instantiate();
         return true;
     }
 

@@ -18,7 +18,7 @@ public sealed class GameHarness : IDisposable
     private bool _closed;
     private GameHarness? _successor;
 
-    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height)
+    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height, bool throughSplash = true, bool tutorial = false)
     {
         DataFolder = dataFolder;
         _ownsFolder = ownsFolder;
@@ -28,15 +28,24 @@ public sealed class GameHarness : IDisposable
         _logSink = Log.AddSink(line => { lock (Logs) Logs.Add(line); });
         Log.ConsoleEnabled = false;
         Runtime = new EngineRuntime(Backend, new EngineConfig { DataFolder = dataFolder, Seed = options.Seed, WallClock = Clock });
+        // Unless a test asks for the tutorial, the player is one who has seen it (its automatic rounds are over).
+        if (!tutorial && !Runtime.Store.HasKey(TutorialSetting.RoundsKey)) Runtime.Store.SetInt(TutorialSetting.RoundsKey, TutorialSetting.AutomaticRounds);
         GameBoot.Start(Runtime, options);
+        if (throughSplash && !options.Gallery && !options.InputPanel)
+            StepUntil(() => Runtime.ActiveSceneName == GameBoot.GameSceneName, 300, "the game scene after the splash");
     }
 
-    /// <summary>Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own.</summary>
-    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720)
+    /// <summary>
+    /// Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own. The
+    /// game is stepped through its splash into the game scene unless <paramref name="throughSplash"/> is false. A
+    /// new player sees the tutorial in the first rounds; the harness plays as one who has seen it, unless
+    /// <paramref name="tutorial"/> is true.
+    /// </summary>
+    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720, bool throughSplash = true, bool tutorial = false)
     {
         bool owns = dataFolder is null;
         string folder = dataFolder ?? Directory.CreateTempSubdirectory("hooparc-test-").FullName;
-        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height);
+        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height, throughSplash, tutorial);
     }
 
     public GameOptions Options { get; }
@@ -107,6 +116,14 @@ public sealed class GameHarness : IDisposable
     {
         PointerDown(from);
         PointerMove(to, frames);
+        PointerUp();
+    }
+
+    /// <summary>Waits for the round's tutorial and taps it away in the middle of the court, as a player would.</summary>
+    public void DismissTutorial(int maxFrames = 300)
+    {
+        StepUntil(() => TutorialScript.IsShowing, maxFrames, "the tutorial");
+        PointerDown(new Vector2(Backend.Width * 0.5f, Backend.Height * 0.5f));
         PointerUp();
     }
 

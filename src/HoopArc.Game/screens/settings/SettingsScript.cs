@@ -22,6 +22,10 @@ public sealed class SettingsScript : GuiItemsManagerExtended
     /// <summary>Shown while shadows are off.</summary>
     public GameObject? _ImgRight;
 
+    /// <summary>The lit halves of the "Show the tutorial" switch.</summary>
+    public GameObject? _GoTutorialOn;
+    public GameObject? _GoTutorialOff;
+
     /// <summary>Optional parts of the shadow option that the screen hides as it opens.</summary>
     public GameObject? ShadowObjects;
     public GameObject? ShadowText;
@@ -42,6 +46,7 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         InitializeChildGUI();
         BeginEntry(null);
         ShowShadowState(ShadowsOn);
+        ShowTutorialState(TutorialSetting.IsOn);
 
         var sound = SoundHandler.instance;
         // The sliders start at the stored volumes without writing them back.
@@ -70,6 +75,10 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         {
             case "Shadow":
                 ToggleShadows();
+                break;
+            case "Tutorial":
+                TutorialSetting.Choose(!TutorialSetting.IsOn);
+                ShowTutorialState(TutorialSetting.IsOn);
                 break;
             case "OptOutOn":
                 SendMicStatus("1");
@@ -101,6 +110,12 @@ public sealed class SettingsScript : GuiItemsManagerExtended
     {
         _ImgLeft?.SetActive(on);
         _ImgRight?.SetActive(!on);
+    }
+
+    private void ShowTutorialState(bool on)
+    {
+        _GoTutorialOn?.SetActive(on);
+        _GoTutorialOff?.SetActive(!on);
     }
 
     private static void SendMicStatus(string data)

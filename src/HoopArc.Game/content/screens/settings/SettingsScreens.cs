@@ -39,7 +39,7 @@ internal static class SettingsTemplate
         Rect(shade).Stretch();
         Fill(shade, new Color(0, 0, 0, 0.55f), raycast: true);
 
-        int rows = partner ? 4 : 3;
+        int rows = partner ? 5 : 4;
         var cardColor = Color.PanelBackground.WithAlpha(1f);
         var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(640, 250 + rows * RowStep + 30), "Settings");
         card.GetComponent<Image>()!.Color = cardColor;
@@ -53,12 +53,14 @@ internal static class SettingsTemplate
         RowLabel(ct, "MusicCaption", "Music", 1);
         screen._MusicSlider = Slider(ct, "MusicSlider", 1f, new Vector2(ControlX, RowY(1) + 2), 340);
         RowLabel(ct, "ShadowCaption", "Shadows", 2);
-        ShadowSwitch(ct, screen, RowY(2) + 6);
+        (screen._ImgLeft, screen._ImgRight) = OnOffSwitch(ct, "Shadow", new Vector2(ControlX, RowY(2) + 6));
+        RowLabel(ct, "TutorialCaption", "Show the tutorial", 3, 320);
+        (screen._GoTutorialOn, screen._GoTutorialOff) = OnOffSwitch(ct, "Tutorial", new Vector2(TutorialSwitchX, RowY(3) + 6));
         if (partner)
         {
-            RowLabel(ct, "PartnerCaption", "Partner", 3);
-            SmallButton(ct, "OptOutOn", "Opt In", Color.Teal, new Vector2(ControlX, RowY(3) + 6), 160);
-            SmallButton(ct, "OptOutOff", "Opt Out", Secondary, new Vector2(ControlX + 180, RowY(3) + 6), 160);
+            RowLabel(ct, "PartnerCaption", "Partner", 4);
+            SmallButton(ct, "OptOutOn", "Opt In", Color.Teal, new Vector2(ControlX, RowY(4) + 6), 160);
+            SmallButton(ct, "OptOutOff", "Opt Out", Secondary, new Vector2(ControlX + 180, RowY(4) + 6), 160);
         }
 
         var privacy = Button(ct, "PrivacyPolicy", "Privacy Policy", Color.White.WithAlpha(0.08f), new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(300, 48));
@@ -77,8 +79,11 @@ internal static class SettingsTemplate
 
     private static float RowY(int row) => FirstRowY - row * RowStep;
 
-    private static void RowLabel(Transform card, string name, string text, int row)
-        => Caption(card, name, text, 26, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, RowY(row)), new Vector2(170, 40));
+    /// <summary>The tutorial's switch sits further right, after its longer caption.</summary>
+    private const float TutorialSwitchX = 384;
+
+    private static void RowLabel(Transform card, string name, string text, int row, float width = 170)
+        => Caption(card, name, text, 26, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, RowY(row)), new Vector2(width, 40));
 
     private static GameObject SmallButton(Transform card, string name, string caption, Color color, Vector2 topLeft, float width)
     {
@@ -88,22 +93,25 @@ internal static class SettingsTemplate
     }
 
     /// <summary>
-    /// The "Shadow" switch: an "On | Off" pill whose lit half is <c>_ImgLeft</c> (shadows on) or <c>_ImgRight</c> (off).
+    /// An "On | Off" switch item named <paramref name="name"/>: a pill whose lit half is the first object returned
+    /// (on) or the second (off); the screen shows the one that holds.
     /// </summary>
-    private static void ShadowSwitch(Transform card, SettingsScript screen, float y)
+    private static (GameObject On, GameObject Off) OnOffSwitch(Transform card, string name, Vector2 topLeft)
     {
-        var go = Element(card, "Shadow", new Vector2(0, 1), new Vector2(ControlX, y), new Vector2(200, 48));
+        var go = Element(card, name, new Vector2(0, 1), topLeft, new Vector2(200, 48));
         var track = go.AddComponent<Image>();
         track.Sprite = UiSprites.RoundedRect(16);
         track.Type = ImageType.Sliced;
         track.Color = Color.White.WithAlpha(0.12f);
         go.AddComponent<Engine.Button>();
         var gt = go.Transform;
-        Half(gt, "ShadowOnHint", "On", 0f, null);
-        Half(gt, "ShadowOffHint", "Off", 1f, null);
-        screen._ImgLeft = Half(gt, "ImgLeft", "On", 0f, Color.Teal);
-        screen._ImgRight = Half(gt, "ImgRight", "Off", 1f, Color.Red);
+        Half(gt, name + "OnHint", "On", 0f, null);
+        Half(gt, name + "OffHint", "Off", 1f, null);
+        // The shadow switch keeps the element names the screen has always had.
+        var on = Half(gt, name == "Shadow" ? "ImgLeft" : name + "On", "On", 0f, Color.Teal);
+        var off = Half(gt, name == "Shadow" ? "ImgRight" : name + "Off", "Off", 1f, Color.Red);
         go.AddComponent<GUIItemButton>();
+        return (on, off);
     }
 
     /// <summary>One half of the switch: a faint word, or (with a colour) the lit segment carrying the word in bold.</summary>
