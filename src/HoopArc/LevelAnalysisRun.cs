@@ -24,9 +24,7 @@ public static class LevelAnalysisRun
                     botSuccess = Math.Round(r.BotSuccess, 3),
                 }),
             };
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, JsonSerializer.Serialize(json, new JsonSerializerOptions { WriteIndented = true }));
+            HoopArc.Engine.AtomicFile.WriteAllText(path, JsonSerializer.Serialize(json, new JsonSerializerOptions { WriteIndented = true }));
         }
         return 0;
     }

@@ -12,6 +12,9 @@ public sealed record RunOptions
     public string? ReportPath { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
+    public string? LevelDir { get; init; }
+    public bool NoSave { get; init; }
+    public HoopArc.Engine.LogLevel LogLevel { get; init; } = HoopArc.Engine.LogLevel.Info;
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }

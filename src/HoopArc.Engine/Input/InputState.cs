@@ -33,6 +33,7 @@ public sealed class InputState
     public readonly List<string> JoystickNames = new();
     public string TypedText = "";
     public bool WindowFocused = true;
+    public bool WindowMinimized;
 
     public void ClearFrameEvents()
     {

@@ -54,8 +54,7 @@ public sealed class AutoplayBot : Behaviour
                     mPhase = Phase.Dismissing;
                     return;
                 }
-                if (shot is null || game is null || !shot.Enabled || game._eGameState != eGameState.GamePlay
-                    || !shot.mbIsPlayerTapping || shot._IsbuttonDown || (GameModeHandler._instance?.IsInPause ?? false))
+                if (shot is null || game is null || !shot.IsShotInputOpen || (GameModeHandler._instance?.IsInPause ?? false))
                 {
                     mWait = MathF.Max(mWait, 0.3f);
                     return;

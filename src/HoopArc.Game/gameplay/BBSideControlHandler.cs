@@ -84,10 +84,17 @@ public sealed class BBSideControlHandler : Behaviour
 
     private static GameModeHandler? Mode => GameModeHandler._instance;
 
-    /// <summary>Seconds after the tap-to-play card starts to leave during which presses still belong to it.</summary>
-    public const float TapCardGrace = 0.5f;
+    /// <summary>
+    /// Seconds the pointer must rest after shot input opens (a round starts, play comes back from a pause, a
+    /// popup or a dialog) before a press counts: a burst of clicks meant for a menu never turns into throws.
+    /// </summary>
+    public const float ShotSettleSeconds = 0.4f;
 
-    private float mfIgnorePressesUntil = float.NegativeInfinity;
+    /// <summary>Shot input in the input router: the bottom layer, which sees only presses nothing above it took.</summary>
+    private static InputLayer World => EngineRuntime.Current.Input.Router.World;
+
+    /// <summary>True while a press now would start an aim.</summary>
+    public bool IsShotInputOpen => Enabled && World.AcceptsPresses && GameState == eGameState.GamePlay && mbIsPlayerTapping && !_IsbuttonDown;
 
     private static bool TapScreenShown => TapToPlay.instance is { } tap && EngineObject.Exists(tap);
 
@@ -97,6 +104,8 @@ public sealed class BBSideControlHandler : Behaviour
     {
         sinstance = this;
         Input.MultiTouchEnabled = false;
+        World.SettleSeconds = ShotSettleSeconds;
+        World.Listening = false;
         Enabled = false;
         mfCurrentVelocityMag = mfMinVelocityMag;
         mV3StartPointOnScreen = mV3EndPointOnScreen = Vector3.Zero;
@@ -127,7 +136,6 @@ public sealed class BBSideControlHandler : Behaviour
     public void ActivateUserControl(GameObject ball, Vector3 forward, ePlayerState state)
     {
         mTrFlickObject = ball;
-        if (TapScreenShown) mfIgnorePressesUntil = Time.RealtimeSinceStartup + TapCardGrace;
         SetPlayerState(ePlayerState.Tap);
         mV3DefaultBallLocalPos.X = 0f;
         mv3StartPos = HandPoint();
@@ -230,6 +238,15 @@ public sealed class BBSideControlHandler : Behaviour
         }
     }
 
+    protected override void OnDisable() => World.Listening = false;
+
+    /// <summary>
+    /// Shot input is open only in play, with no pause, tap card or modal dialog up; each time it opens again only
+    /// presses that begin afterwards (once the pointer has rested) can aim.
+    /// </summary>
+    private static bool ShotInputWanted
+        => GameState == eGameState.GamePlay && !(Mode?.IsInPause ?? false) && !TapScreenShown && EngineRuntime.Current.Input.Router.TopModal is null;
+
     protected override void Update()
     {
         if (GameState == eGameState.GameOver)
@@ -237,6 +254,16 @@ public sealed class BBSideControlHandler : Behaviour
             ResetDots();
             Enabled = false;
             return;
+        }
+        World.Listening = ShotInputWanted;
+        // The pause button's press never reaches the 3D view; its mark must not swallow the next real press.
+        if (Input.PointerDown && !World.HasPointer) _IsInputOnPauseButton = false;
+        // A press taken away mid-aim (the window lost focus) ends the aim without a throw.
+        if (_IsbuttonDown && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle && !World.HasPointer)
+        {
+            SetPlayerState(ePlayerState.Tap);
+            InitialBallVelocity();
+            SetAllSpeeds(1f, false);
         }
 
         switch (mePlayerState)
@@ -287,28 +314,26 @@ public sealed class BBSideControlHandler : Behaviour
 
         if (GameState != eGameState.GamePlay || !mbIsPlayerTapping || (Mode?.IsInPause ?? false)) return;
 
-        if (Input.PointerDown && !_IsbuttonDown)
+        // Only presses the 3D view took, and only ones that began after shot input opened, reach the aim.
+        if (World.PointerDown && !_IsbuttonDown)
         {
-            // A press while the tap-to-play card is still up, or just after the walk-in started the round under
-            // the player's finger, was meant for the card, not as a shot.
-            if (_IsInputOnPauseButton || Input.PointerOverInterface || TapScreenShown || Time.RealtimeSinceStartup < mfIgnorePressesUntil)
+            if (_IsInputOnPauseButton)
             {
                 _IsInputOnPauseButton = false;
                 return;
             }
             if (GameState == eGameState.Pause) return;
             _IsbuttonDown = true;
-            mV3StartPointOnScreen = new Vector3(Input.PointerPosition, 0f);
+            mV3StartPointOnScreen = new Vector3(World.PointerPosition, 0f);
             mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
             SetPlayerState(ePlayerState.TapIdleTransit);
         }
 
-        bool moved = Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Moved;
-        if ((Input.PointerHeld || moved) && _IsbuttonDown) AimingStep();
+        if (World.PointerHeld && _IsbuttonDown) AimingStep();
 
         Mode?.InputCancelation();
 
-        if (Input.PointerUp && _IsbuttonDown)
+        if (World.PointerUp && _IsbuttonDown)
         {
             if (Mode is not null) Mode._bIsReleased = true;
             mV3TransparentDots = _V3CurrentVelocity + 0.01f * EngineRuntime.Current.Physics.Gravity;
@@ -320,7 +345,7 @@ public sealed class BBSideControlHandler : Behaviour
 
     private void AimingStep()
     {
-        mV3EndPointOnScreen = new Vector3(Input.PointerPosition, 0f);
+        mV3EndPointOnScreen = new Vector3(World.PointerPosition, 0f);
         mV3EndPointScr2World = ScreenToWorld(mV3EndPointOnScreen);
 
         var goal = ObjectCollection.instance?._GoGoalObject;
@@ -348,7 +373,7 @@ public sealed class BBSideControlHandler : Behaviour
 
     private void SetStartPos(int axis)
     {
-        var p = Input.PointerPosition;
+        var p = World.PointerPosition;
         if (axis == 2) mV3StartPointOnScreen.Y = p.Y;
         else if (axis == 1) mV3StartPointOnScreen.X = p.X;
         mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);

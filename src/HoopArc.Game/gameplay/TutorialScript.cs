@@ -54,18 +54,31 @@ public sealed class TutorialScript : Behaviour
 
     private static BBGameManager? Game => BBGameManager.sInstance;
 
+    // The lesson covers the court: a press anywhere is its own (never a shot), and so is the confirm button.
+    private InputLayer? mLayer;
+
+    /// <summary>Above the gameplay screen and below every dialog.</summary>
+    public const int LayerOrder = 25;
+
     protected override void Awake() => sInstance = this;
 
     protected override void OnDestroy()
     {
         if (sInstance == this) sInstance = null;
+        mLayer?.Close();
     }
+
+    private bool SubmitHeld => mLayer is { } layer
+        && (layer.GetKey(KeyCode.Return) || layer.GetKey(KeyCode.Space) || layer.GetKey(KeyCode.JoystickButton0));
 
     protected override void Start()
     {
         _HandImg?.SetActive(false);
         _HandPressImg?.SetActive(false);
         meLessonTypes = eLessonTypes.None;
+        mLayer = EngineRuntime.Current.Input.Router.Open("Tutorial", InputBand.Screens, LayerOrder);
+        mLayer.Keys = KeyGroups.Navigation;
+        mLayer.Hit = static _ => true;
         mbSubmitHeldAtStart = Input.GetButton("Submit");
         StartCoroutine(PressAnimation(FirstPressWait));
         BBSideControlHandler.sinstance?.SetDotsState(false);
@@ -96,7 +109,8 @@ public sealed class TutorialScript : Behaviour
         if (mbDismissed) return;
         HandStep();
         if (mbSubmitHeldAtStart && !Input.GetButton("Submit")) mbSubmitHeldAtStart = false;
-        if (Input.PointerUp || (Input.GetButton("Submit") && !mbSubmitHeldAtStart))
+        // Only a press that began on the lesson ends it; one held from before (or taken by a dialog) does not.
+        if ((mLayer?.PointerUp ?? false) || (SubmitHeld && !mbSubmitHeldAtStart))
         {
             Dismiss();
             return;
@@ -118,6 +132,7 @@ public sealed class TutorialScript : Behaviour
     {
         if (mbDismissed) return;
         mbDismissed = true;
+        mLayer?.Close();
         Destroy(GameObject);
         if (Game is { } game) game._eGameState = eGameState.GamePlay;
         BBSideControlHandler.sinstance?.SetDotsState(true);

@@ -58,7 +58,8 @@ public sealed class TutorialTests : IDisposable
             Assert.NotEqual(ePlayerState.Throw, Shot.mePlayerState);
             Assert.True(Shot.mListtransdots[0].ActiveSelf, "the path dots are back for the round");
 
-            // Input is open now: the next press and release is a throw.
+            // Input opens once the pointer has rested: the next press and release is a throw.
+            _game.StepUntil(() => Shot.IsShotInputOpen, 100, "shot input to open");
             _game.Drag(from, from + new Vector2(0, 180));
             Assert.Equal(ePlayerState.Throw, Shot.mePlayerState);
             Assert.Equal(shots + 1, RunStats.Shots);

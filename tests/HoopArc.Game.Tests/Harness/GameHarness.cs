@@ -151,8 +151,47 @@ public sealed class GameHarness : IDisposable
         var hit = Runtime.Ui.HitTest(centre);
         if (hit is null || !IsSelfOrDescendant(hit.Transform, target.Transform))
             throw new Xunit.Sdk.XunitException($"\"{itemName}\" is covered at {centre} by \"{hit?.Name ?? "nothing"}\".");
+        var layer = Runtime.Input.Router.LayerAt(centre);
+        if (layer.Band != InputBand.Screens)
+            throw new Xunit.Sdk.XunitException($"\"{itemName}\" is covered at {centre} by the input layer {layer}.");
         PointerDown(centre);
         PointerUp();
+    }
+
+    /// <summary>Clicks a window pixel (origin at the bottom left): a press and, a frame later, the release.</summary>
+    public void ClickAt(Vector2 pixel)
+    {
+        PointerDown(pixel);
+        PointerUp();
+    }
+
+    /// <summary>The desktop host of this game (its panels, ads and game service).</summary>
+    public HoopArc.Game.Host.Desktop.DesktopHost Host
+    {
+        get
+        {
+            Runtime.MakeCurrent();
+            return HoopArc.Game.Host.Desktop.DesktopHost.Current ?? throw new Xunit.Sdk.XunitException("The desktop host has not started.");
+        }
+    }
+
+    /// <summary>Clicks the top host panel's button with this label through the pointer, where it is drawn.</summary>
+    public void ClickHostButton(string label)
+    {
+        Runtime.MakeCurrent();
+        var panel = Host.Panels.Top ?? throw new Xunit.Sdk.XunitException("No host panel is open.");
+        int index = panel.Buttons.FindIndex(b => b.Label == label);
+        if (index < 0) throw new Xunit.Sdk.XunitException($"The panel \"{panel.Title}\" has no button \"{label}\".");
+        var rect = HoopArc.Game.Host.Desktop.HostPanelLayout.For(panel, Backend.Width, Backend.Height).Buttons[index];
+        ClickAt(new Vector2(rect.Center.X, Backend.Height - rect.Center.Y));
+    }
+
+    /// <summary>Closes a full-screen house ad that is showing, as the player would with Escape (or another back key).</summary>
+    public void CloseAd(KeyCode back = KeyCode.Escape)
+    {
+        Runtime.MakeCurrent();
+        if (HoopArc.Game.Host.Desktop.DesktopHost.Current?.AdDialog is null) return;
+        PressKey(back);
     }
 
     /// <summary>The active GUI item or button of this name, if any.</summary>
@@ -203,6 +242,20 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Resize(int width, int height) => Backend.Resize(width, height);
+
+    /// <summary>The window loses or regains the focus (another window came to the front), as the desktop reports it.</summary>
+    public void SetWindowFocus(bool focused)
+    {
+        Backend.Script.WindowFocused = focused;
+        Step();
+    }
+
+    /// <summary>The window is minimised or restored.</summary>
+    public void SetMinimised(bool minimised)
+    {
+        Backend.Script.WindowMinimized = minimised;
+        Step();
+    }
 
     /// <summary>Closes this game and starts it again over the same data folder.</summary>
     public GameHarness Relaunch(GameOptions? options = null)

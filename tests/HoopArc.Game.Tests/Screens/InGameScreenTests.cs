@@ -65,6 +65,7 @@ public sealed class InGameScreenTests : IDisposable
         BootRound(1);
         DataHandler._instance!._BallsRemaining = 3;
         _game.Click("Pause");
+        _game.CloseAd();
         _game.Step(3);
         Assert.Equal(eGameState.Pause, Manager._eGameState);
         Assert.False(BBSideControlHandler.sinstance!._IsbuttonDown);
@@ -86,6 +87,7 @@ public sealed class InGameScreenTests : IDisposable
         _game.PressKey(KeyCode.Escape);
         _game.Step(2);
         Assert.Equal(eGameState.Pause, Manager._eGameState);
+        _game.CloseAd();
         _game.StepSeconds(0.5f);
         _game.PressKey(KeyCode.Escape);
         _game.StepSeconds(0.5f);
@@ -126,6 +128,7 @@ public sealed class InGameScreenTests : IDisposable
     {
         BootRound(1);
         _game.Click("Pause");
+        _game.CloseAd();
         _game.StepSeconds(0.5f);
         _game.Click("Restart");
         _game.StepSeconds(0.5f);

@@ -27,8 +27,8 @@ internal static class ShotPlay
     /// <summary>Waits until the shot controller takes a press (tapping away the round's tutorial if it shows).</summary>
     public static void WaitForInput(GameHarness h)
     {
-        bool Ready() => Shot.Enabled && Shot.mbIsPlayerTapping && !Shot._IsbuttonDown && Shot.mePlayerState != ePlayerState.Throw;
-        h.StepUntil(() => Ready() && (TutorialScript.IsShowing || BBGameManager.sInstance!._eGameState == eGameState.GamePlay), 300, "the shot controller to take input");
+        bool Ready() => Shot.IsShotInputOpen && Shot.mePlayerState != ePlayerState.Throw;
+        h.StepUntil(() => Ready() || TutorialScript.IsShowing, 300, "the shot controller to take input");
         if (TutorialScript.IsShowing) h.DismissTutorial();
         h.StepUntil(Ready, 300, "the shot controller to take input");
     }

@@ -30,6 +30,7 @@ public static class SideControlScene
 
     public static void Build(GameOptions options)
     {
+        AttractMode.OnSceneBuilding();
         var materials = new SceneMaterials();
 
         // Light and atmosphere.
@@ -171,7 +172,8 @@ public static class SideControlScene
 
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
-        if (options.Autoplay) managers.AddComponent<AutoplayBot>();
+        managers.AddComponent<AttractMode>();
+        if (AttractMode.BotPlays) managers.AddComponent<AutoplayBot>();
         // The host test console belongs to the game scene, so every load of it brings the console back.
         if (options.HostConsole) Host.Test.Create();
     }

@@ -35,6 +35,9 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
 
     private int miShownAwardedCoins = -1;
 
+    /// <summary>The back key pauses; every other key and the pointer are left to the shot beneath.</summary>
+    protected override KeyGroups InputKeys => KeyGroups.Back;
+
     public GamePlayScript() => _sInstance = this;
 
     private static BBGameManager? Game => BBGameManager.sInstance;

@@ -9,6 +9,9 @@ namespace HoopArc.Game;
 /// </summary>
 public sealed class ScoreParticleManager : GuiItemsManagerExtended
 {
+    /// <summary>A popup only shows a result: keys pass to the screen beneath.</summary>
+    protected override KeyGroups InputKeys => KeyGroups.None;
+
     public const float ShowSeconds = 1f;
 
     public Text? _CoinsText;
@@ -33,7 +36,7 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
 
     protected override void Awake()
     {
-        GamePlayScript._sInstance?.SetPauseButtonVisible(false);
+        // The pause button stays in view while a popup shows (a button that blinks away at every goal looks broken).
         if (TemplateName == "TimeOut" && GameModeHandler._instance is { } mode) mode._bIsScoreAdded = false;
         if (GUIHandler._sinstance is { } hub)
         {

@@ -22,6 +22,13 @@ public sealed class SettingsScript : GuiItemsManagerExtended
     /// <summary>Shown while shadows are off.</summary>
     public GameObject? _ImgRight;
 
+    /// <summary>The lit halves of the "Pause when the window loses focus" switch.</summary>
+    public GameObject? _ImgPauseOn;
+    public GameObject? _ImgPauseOff;
+
+    public const string PauseOnFocusItem = "PauseOnFocus";
+    public const string PauseOnFocusCaption = "Pause when the window loses focus";
+
     /// <summary>The lit halves of the "Show the tutorial" switch.</summary>
     public GameObject? _GoTutorialOn;
     public GameObject? _GoTutorialOff;
@@ -47,6 +54,11 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         BeginEntry(null);
         ShowShadowState(ShadowsOn);
         ShowTutorialState(TutorialSetting.IsOn);
+        ShowPauseState(DataHandler.PauseOnFocusLoss);
+        // Left and Right on a switch pick its side ("On | Off"), so they must know which side is lit.
+        if (SwitchOf("Shadow") is { } shadows) shadows.LeftChosen = static () => ShadowsOn;
+        if (SwitchOf(PauseOnFocusItem) is { } pause) pause.LeftChosen = static () => DataHandler.PauseOnFocusLoss;
+        if (SwitchOf("Tutorial") is { } tutorial) tutorial.LeftChosen = static () => TutorialSetting.IsOn;
 
         var sound = SoundHandler.instance;
         // The sliders start at the stored volumes without writing them back.
@@ -80,6 +92,10 @@ public sealed class SettingsScript : GuiItemsManagerExtended
                 TutorialSetting.Choose(!TutorialSetting.IsOn);
                 ShowTutorialState(TutorialSetting.IsOn);
                 break;
+            case PauseOnFocusItem:
+                DataHandler.PauseOnFocusLoss = !DataHandler.PauseOnFocusLoss;
+                ShowPauseState(DataHandler.PauseOnFocusLoss);
+                break;
             case "OptOutOn":
                 SendMicStatus("1");
                 break;
@@ -111,6 +127,15 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         _ImgLeft?.SetActive(on);
         _ImgRight?.SetActive(!on);
     }
+
+    private void ShowPauseState(bool on)
+    {
+        _ImgPauseOn?.SetActive(on);
+        _ImgPauseOff?.SetActive(!on);
+    }
+
+    private SideSwitch? SwitchOf(string item) => GetComponentsInChildren<SideSwitch>(true).FirstOrDefault(s => s.Name == item);
+
 
     private void ShowTutorialState(bool on)
     {

@@ -97,6 +97,14 @@ internal static class GameplayTemplate
         marker.AddComponent<TextPulse>();
         screen._GoCancelIMG = marker;
         marker.SetActive(false);
+
+        // Portrait: score left and coins beside the pause button on the top row, balls or time and the quick-shot
+        // bar centred on the row below.
+        InPortrait(scorePanel, new Vector2(0, 1), new Vector2(16, -16), new Vector2(280, 112));
+        InPortrait(coinPanel, new Vector2(1, 1), new Vector2(-104, -20), new Vector2(170, 64));
+        InPortrait(pause, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(76, 72));
+        InPortrait(ballsPanel, new Vector2(0.5f, 1), new Vector2(0, -144), new Vector2(240, 96));
+        InPortrait(barBack, new Vector2(0.5f, 1), new Vector2(0, -250));
         return root;
     }
 

@@ -39,8 +39,12 @@ internal static class PopupTemplates
         popup._TeMiddleBallValue = hidden;
         PopIn(card, Color.PanelBackground);
         PopOut(card, Color.PanelBackground);
+        ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot);
         return root;
     }
+
+    /// <summary>In a portrait window the popups sit low on the left, clear of the basket and the player.</summary>
+    private static readonly Vector2 PortraitSpot = new(-150, -400);
 
     private const float CardWidth = 400f;
 
@@ -62,6 +66,7 @@ internal static class PopupTemplates
             Caption(ct, "Subtitle", subtitle, 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(380, 32), Color.TextSecondary);
         PopIn(card, Color.PanelBackground);
         PopOut(card, Color.PanelBackground);
+        ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot);
         return root;
     }
 }
