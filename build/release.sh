@@ -28,7 +28,7 @@ publish() { # runtime, folder, extra msbuild properties...
   shift 2
   echo "HoopArc $version: publishing $rid"
   dotnet publish src/HoopArc/HoopArc.csproj -c Release -r "$rid" --self-contained \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none \
+    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:DebugType=none \
     -o "$dir" "$@" >"$work/publish-$rid.log" 2>&1 || { tail -n 30 "$work/publish-$rid.log" >&2; exit 1; }
 }
 
@@ -105,12 +105,12 @@ PLIST
   echo "  $out/$name.zip"
 }
 
-command -v zip >/dev/null || { echo "release: the zip command is needed (apt-get install zip)" >&2; exit 1; }
+need_zip() { command -v zip >/dev/null || { echo "release: the zip command is needed (apt-get install zip)" >&2; exit 1; }; }
 for rid in "${runtimes[@]}"; do
   case "$rid" in
     linux-x64) package_linux ;;
-    win-x64) package_windows ;;
-    osx-arm64 | osx-x64) package_mac "$rid" ;;
+    win-x64) need_zip && package_windows ;;
+    osx-arm64 | osx-x64) need_zip && package_mac "$rid" ;;
     *) echo "release: no package for $rid (the window library ships linux-x64, win-x64, osx-arm64 and osx-x64)" >&2; exit 2 ;;
   esac
 done
