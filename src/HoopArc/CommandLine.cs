@@ -48,13 +48,21 @@ public static class CommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Show the interface gallery instead of the game." };
         var inputPanel = new Option<bool>("--input-panel") { Description = "Show the input diagnostic panel." };
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
+        var vsync = new Option<string?>("--vsync") { Description = "Wait for the display's refresh: on (the default) or off (for measuring frame times)." };
+        vsync.CustomParser = r => OneOf(r, "--vsync", "on", "off");
+        var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side, 960 frames each (--frames N for another number); vsync off unless --vsync on." };
         var analyzeLevels = new Option<bool>("--analyze-levels") { Description = "Measure every level record (scoring window, an imprecise bot's success), print a table and exit; with --report, write the records as JSON." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
             mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, levelDir, noSave, logLevel, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole, analyzeLevels,
+            editLevels, gallery, inputPanel, hostConsole, analyzeLevels, vsync, benchWindow,
         };
+
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(benchWindow) && r.GetValue(headless)) r.AddError("--bench-window measures the window; it cannot run with --headless");
+        });
 
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
         {
@@ -77,6 +85,7 @@ public static class CommandLine
         }
 
         var (width, height) = result.GetValue(window);
+        bool bench = result.GetValue(benchWindow);
         options = new RunOptions
         {
             Mode = result.GetValue(mode),
@@ -98,6 +107,9 @@ public static class CommandLine
             Gallery = result.GetValue(gallery),
             InputPanel = result.GetValue(inputPanel),
             HostConsole = result.GetValue(hostConsole),
+            // Measuring wants frames that do not wait for the display.
+            VSync = result.GetValue(vsync) is { } v ? v == "on" : !bench,
+            BenchWindow = bench,
             AnalyzeLevels = result.GetValue(analyzeLevels),
         };
         return Outcome.Run;

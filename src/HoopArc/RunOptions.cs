@@ -22,6 +22,8 @@ public sealed record RunOptions
     public bool Gallery { get; init; }
     public bool InputPanel { get; init; }
     public bool HostConsole { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool BenchWindow { get; init; }
     public bool AnalyzeLevels { get; init; }
 
     /// <summary>0 = main menu, 1 = Arcade, 2 = Time Attack.</summary>

@@ -57,6 +57,39 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [WindowFact]
+    public void The_window_benchmark_reports_the_game_frame_against_a_clear_only_frame()
+    {
+        string dir = Directory.CreateTempSubdirectory("hooparc-bench-").FullName;
+        try
+        {
+            string report = Path.Combine(dir, "report.json");
+            string exe = Path.Combine(AppContext.BaseDirectory, "HoopArc.dll");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { exe, "--bench-window", "--frames", "40", "--window", "640x360", "--report", report, "--data-dir", Path.Combine(dir, "data") })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            string output = process.StandardOutput.ReadToEnd();
+            string errors = process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(120_000), "the benchmark did not end");
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors}");
+            Assert.Contains("window bench 640x360 vsync off", output);
+
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            var bench = json.RootElement.GetProperty("windowBench");
+            Assert.Equal(40, bench.GetProperty("framesEachSide").GetInt32());
+            Assert.False(bench.GetProperty("vsync").GetBoolean());
+            Assert.True(bench.GetProperty("clearMs").GetProperty("median").GetDouble() > 0);
+            Assert.True(bench.GetProperty("gameOverClear").GetDouble() > 1, "a game frame costs more than clearing");
+            Assert.True(bench.GetProperty("peakWorkingSetMB").GetDouble() > 10);
+            Assert.Equal("timeattack", json.RootElement.GetProperty("mode").GetString());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     /// <summary>An 8-bit RGB or RGBA PNG, decoded to rows of pixels (top row first).</summary>
     private sealed record Png(int Width, int Height, int Channels, byte[][] Rows)
     {

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // Keep the loop running while minimised: the game must see that it is away (and pause, and duck its
         // music) rather than stall inside the window library until it is restored.
         var flags = Rc.ConfigFlags.ResizableWindow | Rc.ConfigFlags.AlwaysRunWindow;
+        VSync = options.VSync;
         if (options.VSync) flags |= Rc.ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= Rc.ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= Rc.ConfigFlags.HiddenWindow;
@@ -67,6 +68,9 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public bool IsHeadless => false;
 
+    /// <summary>Whether frames wait for the display's refresh.</summary>
+    public bool VSync { get; }
+
     public int Width => Math.Max(1, RL.GetScreenWidth());
 
     public int Height => Math.Max(1, RL.GetScreenHeight());
@@ -80,6 +84,9 @@ public sealed unsafe class RaylibBackend : IBackend
     public IUiPainter? UiPainter => _uiPainter;
 
     public bool IsFullscreen => RL.IsWindowState(Rc.ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    /// <summary>Draws of the last frame's 3D pass by program, and the shadow casters drawn.</summary>
+    public (int Shadowed, int Lit, int Unlit, int Blended, int ShadowCasters) LastDrawCounts => _scene.LastCounts;
 
     /// <summary>Meshes and textures now on the GPU (for tests and the run report).</summary>
     public (int Meshes, int Textures) UploadedCounts => (_gpu.MeshCount, _gpu.TextureCount);
@@ -119,6 +126,17 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.EndDrawing();
         _gpu.EndFrame();
         _framesDrawn = true;
+    }
+
+    /// <summary>
+    /// A frame that only clears the window and shows it: what any frame costs at the least on this
+    /// machine, the yardstick the window benchmark measures the game's frame against.
+    /// </summary>
+    public void RenderClearOnly()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(SceneRenderer.ToRaylib(RenderSettings.SkyColor));
+        RL.EndDrawing();
     }
 
     /// <summary>The last frame shown, as PNG bytes; null before the first frame.</summary>
