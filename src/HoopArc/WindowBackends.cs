@@ -13,5 +13,6 @@ public static class WindowBackends
         Height = options.WindowHeight,
         Fullscreen = options.Fullscreen,
         VSync = options.VSync,
+        Icon = HoopArc.Game.Content.IconArt.Paint(64),
     });
 }

@@ -4,13 +4,12 @@ using RL = Raylib_cs.Raylib;
 
 namespace HoopArc.Engine.Tests.Rendering;
 
-/// <summary>Draws a real frame in a hidden window; returns early where there is no display.</summary>
+/// <summary>Draws a real frame in a hidden window; skipped where there is no display.</summary>
 public class RaylibRenderTests
 {
-    [Fact]
+    [WindowFact]
     public void LitCubeCastsAShadowAndPlusXIsOnTheRight()
     {
-        if (!RaylibBackend.HasDisplay()) return;
         const int w = 320, h = 200;
         var (backend, runtime) = OpenHidden(w, h);
         using var _ = runtime;
@@ -62,10 +61,9 @@ public class RaylibRenderTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void ShadowsFallOnlyOnReceiversAndNothingOutOfSightIsDrawn()
     {
-        if (!RaylibBackend.HasDisplay()) return;
         const int w = 320, h = 200;
         var (backend, runtime) = OpenHidden(w, h);
         using var _ = runtime;
@@ -115,10 +113,9 @@ public class RaylibRenderTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_camera_with_a_target_texture_draws_into_its_picture_upright_and_not_onto_the_screen()
     {
-        if (!RaylibBackend.HasDisplay()) return;
         var (backend, runtime) = OpenHidden(320, 200);
         using var _ = runtime;
 
@@ -170,10 +167,9 @@ public class RaylibRenderTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void UploadedPixelsLiveOnlyOnTheGpuAndComeBackWhenAskedFor()
     {
-        if (!RaylibBackend.HasDisplay()) return;
         var (backend, runtime) = OpenHidden(160, 120);
         using var _ = runtime;
         LookDown(new Vector3(0f, 5f, -2f));
@@ -197,10 +193,10 @@ public class RaylibRenderTests
         Assert.Equal(Color.Red.ToBytes(), texture.GetPixel(0, 0).ToBytes());
     }
 
-    [Fact]
+    [WindowFact]
     public void TextThatGrowsThroughEverySizeDrawsFromAFewAtlases()
     {
-        if (!RaylibBackend.HasDisplay() || UiFonts.RegularPath is not { } path || !File.Exists(path)) return;
+        if (UiFonts.RegularPath is not { } path || !File.Exists(path)) return;
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 160, Height = 120, Hidden = true, VSync = false });
         var painter = (RaylibUiPainter)backend.UiPainter!;
         RL.BeginDrawing();

@@ -6,23 +6,18 @@ namespace HoopArc.Game.Tests.Flow;
 /// <summary>Runs the real executable in a window (under a display, e.g. Xvfb) and checks what it drew.</summary>
 public sealed class WindowSmokeTests
 {
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                                      || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    [Fact]
+    [WindowFact]
     public void The_game_boots_in_a_window_draws_the_court_and_saves_a_screenshot()
     {
-        if (!HasDisplay) return; // CI runs this under Xvfb; without a display there is nothing to look at.
         var image = RunAndCapture("--mode", "arcade", "--frames", "90");
         Assert.Equal((1280, 720), (image.Width, image.Height));
         int colours = image.DistinctColours();
         Assert.True(colours > 200, $"the screenshot has only {colours} colours");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_host_console_shows_its_button_grid_over_the_menu_in_the_window()
     {
-        if (!HasDisplay) return;
         var image = RunAndCapture("--host-console", "--frames", "90");
         // Below the first column's five buttons the console's opaque navy panel shows, at the top left.
         var navy = (0x14, 0x21, 0x3D);
@@ -62,10 +57,9 @@ public sealed class WindowSmokeTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_benchmark_reports_the_game_frame_against_a_clear_only_frame()
     {
-        if (!HasDisplay) return;
         string dir = Directory.CreateTempSubdirectory("hooparc-bench-").FullName;
         try
         {

@@ -34,11 +34,28 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (back, pause), not to closing the window.
         RL.SetExitKey(Rc.KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
+        if (options.Icon is { } icon) SetIcon(icon);
         if (options.Fullscreen) ToggleFullscreen();
         _gpu = new GpuResources();
         _scene = new SceneRenderer(_gpu, Math.Clamp(options.ShadowMapSize, 256, 4096));
         // Interface painter: the interface's Raylib painter is created here once it exists.
         _uiPainter = new RaylibUiPainter();
+    }
+
+    private static void SetIcon(SpriteImage icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            // The window system copies the pixels, so they need to live only for this call.
+            RL.SetWindowIcon(new Rc.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = Rc.PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>True where a window can open (on Linux: DISPLAY or WAYLAND_DISPLAY is set).</summary>

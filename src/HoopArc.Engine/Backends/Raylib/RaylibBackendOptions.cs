@@ -14,4 +14,6 @@ public sealed class RaylibBackendOptions
     public bool Hidden { get; init; }
     /// <summary>Side of the square shadow map in pixels.</summary>
     public int ShadowMapSize { get; init; } = 1024;
+    /// <summary>The window's icon (square RGBA); systems that take it from the application bundle ignore it.</summary>
+    public SpriteImage? Icon { get; init; }
 }
