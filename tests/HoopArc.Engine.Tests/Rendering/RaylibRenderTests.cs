@@ -145,7 +145,7 @@ public class RaylibRenderTests
         Color Pixel(int x, int y)
         {
             int i = (y * picture.Width + x) * 4;
-            var px = picture.Image.Rgba;
+            var px = picture.ReadPixels().Rgba;
             return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
         }
         var block0 = card.WorldToScreenPoint(block.Transform.Position);

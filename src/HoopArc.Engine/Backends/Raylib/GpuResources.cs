@@ -187,8 +187,16 @@ internal sealed unsafe class GpuResources : IDisposable
         else if (gpu.Version != texture.Version)
         {
             gpu.Version = texture.Version;
-            fixed (byte* p = texture.Rgba) RL.UpdateTexture(gpu.Texture, p);
-            if (texture.MipMaps) RL.GenTextureMipmaps(ref gpu.Texture);
+            if (texture.MipMaps)
+            {
+                // Every level changes: upload the texture anew.
+                RL.UnloadTexture(gpu.Texture);
+                gpu.Texture = UploadTexture(texture);
+            }
+            else
+            {
+                fixed (byte* p = texture.Rgba) RL.UpdateTexture(gpu.Texture, p);
+            }
         }
         gpu.LastUsed = _frame;
         return gpu.Texture;
@@ -220,11 +228,15 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Rc.Texture2D UploadTexture(Texture2D texture)
     {
+        // Mip levels are made here rather than by the GL: under software GL a texture whose levels the GL
+        // generated (by drawing into them) makes the frame stop and wait for the pixels drawn so far at
+        // every draw that samples it.
+        int levels = 1;
+        var pixels = texture.MipMaps ? MipChain.Build(texture.Rgba, texture.Width, texture.Height, out levels) : texture.Rgba;
         uint id;
-        fixed (byte* p = texture.Rgba) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Rc.PixelFormat.UncompressedR8G8B8A8, 1);
-        var t = new Rc.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rc.PixelFormat.UncompressedR8G8B8A8 };
-        if (texture.MipMaps) RL.GenTextureMipmaps(ref t);
-        RL.SetTextureFilter(t, texture.Filter == FilterMode.Point ? Rc.TextureFilter.Point : texture.MipMaps ? Rc.TextureFilter.Trilinear : Rc.TextureFilter.Bilinear);
+        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Rc.PixelFormat.UncompressedR8G8B8A8, levels);
+        var t = new Rc.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = Rc.PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(t, texture.Filter == FilterMode.Point ? Rc.TextureFilter.Point : levels > 1 ? Rc.TextureFilter.Trilinear : Rc.TextureFilter.Bilinear);
         RL.SetTextureWrap(t, texture.WrapMode == TextureWrapMode.Clamp ? Rc.TextureWrap.Clamp : Rc.TextureWrap.Repeat);
         return t;
     }
