@@ -98,6 +98,8 @@ internal static class GameplayTemplate
         screen._GoCancelIMG = marker;
         marker.SetActive(false);
 
+        screen._TopPanels.AddRange(new[] { scorePanel, ballsPanel, coinPanel, pause }.Select(p => p.GetComponent<RectTransform>()!));
+
         // Portrait: score left and coins beside the pause button on the top row, balls or time and the quick-shot
         // bar centred on the row below.
         InPortrait(scorePanel, new Vector2(0, 1), new Vector2(16, -16), new Vector2(280, 112));
