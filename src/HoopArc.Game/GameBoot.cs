@@ -16,6 +16,7 @@ public static class GameBoot
     {
         Options = options;
         RunStats.Reset();
+        Replays.Reset();
         Rng.Seed(options.Seed);
         // A mode asked for on the command line is chosen exactly as a retry would choose it.
         BBGameManager._siGameState = options.StartMode;
@@ -38,9 +39,18 @@ public static class GameBoot
         var bridge = ExternalInterfaceHandler.Instance;
         bridge.SendRequest(eEXTERNAL_REQ_TYPE.InitExternalSDK, "", null);
         bridge.SendRequest(eEXTERNAL_REQ_TYPE.Initialize, "", null);
+        if (options.Replay is { } replay) Replays.PlayOnStart(replay);
         runtime.LoadSceneNow(GameSceneName);
     }
 
-    /// <summary>True once the run has nothing more to do (an autoplay round that reached its end).</summary>
-    public static bool RunFinished => Options.Autoplay && RunStats.RoundEnded;
+    /// <summary>The options in force from now on (a replay plays with the options of its recording).</summary>
+    internal static void UseOptions(GameOptions options) => Options = options;
+
+    /// <summary>
+    /// True once the run has nothing more to do: the replay it was started for played its last frame, or an
+    /// autoplay round reached its end.
+    /// </summary>
+    public static bool RunFinished => Options.Replay is not null
+        ? Replays.Player?.FramesDone ?? false
+        : Options.Autoplay && RunStats.RoundEnded;
 }

@@ -28,11 +28,12 @@ public static class CommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Show the interface gallery instead of the game." };
         var inputPanel = new Option<bool>("--input-panel") { Description = "Show the input diagnostic panel." };
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recorded round (a file from the data folder's replays folder)." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
             mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole,
+            editLevels, gallery, inputPanel, hostConsole, replay,
         };
 
         var result = root.Parse(args);
@@ -49,6 +50,12 @@ public static class CommandLine
             errors.Add($"--window must look like 1280x720 (width and height from 320 to 7680), not \"{windowText}\".");
 
         if (result.GetValue(frames) is < 1) errors.Add("--frames must be at least 1.");
+        if (result.GetValue(replay) is { } replayPath)
+        {
+            if (replayPath.Trim().Length == 0) errors.Add("--replay needs the path of a replay file.");
+            if (result.GetValue(mode) is not null || result.GetValue(autoplay) || result.GetValue(editLevels) || result.GetValue(gallery) || result.GetValue(inputPanel))
+                errors.Add("--replay plays a recorded round: it cannot be combined with --mode, --autoplay, --edit-levels, --gallery or --input-panel.");
+        }
         if (result.GetValue(seconds) is { } s && (!double.IsFinite(s) || s <= 0)) errors.Add("--seconds must be a positive number.");
 
         if (errors.Count > 0)
@@ -76,6 +83,8 @@ public static class CommandLine
             Gallery = result.GetValue(gallery),
             InputPanel = result.GetValue(inputPanel),
             HostConsole = result.GetValue(hostConsole),
+            ReplayPath = result.GetValue(replay),
+            WindowGiven = windowText is not null,
         };
         return Outcome.Run;
     }

@@ -23,6 +23,26 @@ namespace HoopArc
                 return 2;
             }
 
+            Replay? replay = null;
+            if (options.ReplayPath is { } replayPath)
+            {
+                try
+                {
+                    replay = ReplayFile.Read(replayPath);
+                }
+                catch (ReplayRefusedException ex)
+                {
+                    Console.Error.WriteLine($"hooparc: {ex.Message}");
+                    return 2;
+                }
+                // A replay opens at the size it was recorded at: its pointer positions belong to that size.
+                if (!options.WindowGiven)
+                {
+                    var (w, h) = replay.StartSize;
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                }
+            }
+
             string dataDir = options.DataDir ?? Application.DefaultDataFolder("HoopArc");
             try
             {
@@ -49,6 +69,7 @@ namespace HoopArc
                 InputPanel = options.InputPanel,
                 HostConsole = options.HostConsole,
                 Seed = options.Seed,
+                Replay = replay,
             });
 
             while (!backend.CloseRequested && !runtime.QuitRequested)
@@ -56,7 +77,7 @@ namespace HoopArc
                 if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                 if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
                 // Without a frame or time limit a headless run stops with its autoplay round, or after ten minutes.
-                if (options.Headless && options.Frames is null && options.Seconds is null && !options.Autoplay && recorder.Frames >= 30000) break;
+                if (options.Headless && options.Frames is null && options.Seconds is null && !options.Autoplay && replay is null && recorder.Frames >= 30000) break;
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
@@ -65,8 +86,22 @@ namespace HoopArc
 
             if (options.ScreenshotPath is { } shot) SaveScreenshot(backend, shot);
             runtime.Shutdown();
+            // A replay's sandbox is dropped before the player's own data is written.
+            Replays.OnQuit();
+            runtime.Store.SaveIfDirty();
             if (options.ReportPath is { } reportPath) recorder.Write(reportPath, runtime, options);
-            return 0;
+            return replay is null ? 0 : ReplayOutcome(replay);
+        }
+
+        /// <summary>0 when the replay played to its end as recorded; 1 (with what differed) when it did not.</summary>
+        private static int ReplayOutcome(Replay replay)
+        {
+            var player = Replays.Player;
+            // Stopped early (the window closed, or a frame or time limit): nothing to judge.
+            if (player is null || !player.FramesDone) return 0;
+            if (player.Matched) return 0;
+            Console.Error.WriteLine($"hooparc: the replay did not reproduce its round (frame {player.MismatchFrame}: {player.MismatchReason}).");
+            return 1;
         }
 
         private static void SaveScreenshot(IBackend backend, string path)

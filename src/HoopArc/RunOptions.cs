@@ -20,6 +20,12 @@ public sealed record RunOptions
     public bool InputPanel { get; init; }
     public bool HostConsole { get; init; }
 
+    /// <summary>A replay file to play back instead of a new round.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>True when --window was given (a replay otherwise opens at the size it was recorded at).</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>0 = main menu, 1 = Arcade, 2 = Time Attack.</summary>
     public int StartMode => Mode switch
     {

@@ -79,6 +79,7 @@ public sealed class RunRecorder : IDisposable
             ["hostRequests"] = Table(HoopArc.Game.Host.ExternalInterfaceHandler.RequestCounts),
             ["screens"] = new JsonArray(RunStats.Screens.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
         };
+        if (ReplayReport.Of(Replays.Player) is { } replay) report["replay"] = replay;
         return report;
     }
 
@@ -114,4 +115,24 @@ public sealed class RunRecorder : IDisposable
     private static double Round(double v) => Math.Round(v, 3);
 
     public void Dispose() => _logSink.Dispose();
+}
+
+/// <summary>The report's account of a replay played in the run: what was recorded and whether it came out the same.</summary>
+public static class ReplayReport
+{
+    public static JsonObject? Of(ReplayPlayer? player)
+    {
+        if (player is null) return null;
+        var r = player.Replay.Result;
+        return new JsonObject
+        {
+            ["mode"] = player.Replay.ModeName,
+            ["frames"] = player.Replay.FrameCount,
+            ["framesPlayed"] = player.Frame,
+            ["recorded"] = new JsonObject { ["score"] = r.Score, ["goals"] = r.Goals, ["shots"] = r.Shots },
+            ["matched"] = player.FramesDone && player.Matched,
+            ["mismatchFrame"] = player.MismatchFrame >= 0 ? player.MismatchFrame : null,
+            ["mismatch"] = player.MismatchReason,
+        };
+    }
 }

@@ -46,17 +46,53 @@ public sealed class InputSystem
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    /// <summary>
+    /// Sees the frame's raw input once the code-driven pointer is in it, before the edges are worked out
+    /// (the replay recorder keeps it; whatever routes the input above is free to change).
+    /// </summary>
+    public Action<InputState>? Observed { get; set; }
+
+    /// <summary>While set the code-driven pointer is left out (a replay's recorded input already holds it).</summary>
+    public bool IgnoreSimulated { get; set; }
+
+    /// <summary>What the edges of the next frame depend on: the buttons and keys held last frame and the press owner.</summary>
+    public InputEdges CaptureEdges()
+    {
+        var keys = new KeyCode[_prevKeys.Count];
+        _prevKeys.CopyTo(keys);
+        Array.Sort(keys);
+        return new InputEdges((bool[])_prevMouse.Clone(), keys, PointerOverInterface, MultiTouchEnabled);
+    }
+
+    /// <summary>Puts back edges captured with <see cref="CaptureEdges"/>, so the next frame sees the same presses and releases.</summary>
+    public void RestoreEdges(InputEdges edges)
+    {
+        for (int i = 0; i < _prevMouse.Length; i++) _prevMouse[i] = i < edges.MouseHeld.Length && edges.MouseHeld[i];
+        _prevKeys.Clear();
+        _prevKeys.UnionWith(edges.KeysHeld);
+        PointerOverInterface = edges.PointerOverInterface;
+        MultiTouchEnabled = edges.MultiTouchEnabled;
+    }
+
+    /// <summary>Runs a frame of this input on its own: for input read beside the game's (a replay's controls).</summary>
+    public void Feed(InputState polled)
+    {
+        State.CopyFrom(polled);
+        BeginFrame();
+    }
+
     /// <summary>Takes the devices' state for a new frame and works out the edges.</summary>
     internal void BeginFrame()
     {
         var s = State;
-        if (Simulated.Active)
+        if (Simulated.Active && !IgnoreSimulated)
         {
             s.MouseDelta = Simulated.Position - s.MousePosition;
             s.MousePosition = Simulated.Position;
             s.MouseButtons[0] = Simulated.Held;
             s.Touches.Clear();
         }
+        Observed?.Invoke(s);
         for (int i = 0; i < 3; i++)
         {
             _mouse[i] = s.MouseButtons[i];
@@ -170,6 +206,9 @@ public sealed class InputSystem
 
     public string[] GetJoystickNames() => State.JoystickNames.ToArray();
 }
+
+/// <summary>The part of the input that carries over from one frame to the next.</summary>
+public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool PointerOverInterface, bool MultiTouchEnabled);
 
 /// <summary>Static access to the current game's input.</summary>
 public static class Input

@@ -34,6 +34,37 @@ public sealed class InputState
     public string TypedText = "";
     public bool WindowFocused = true;
 
+    /// <summary>Makes this state a copy of <paramref name="other"/>.</summary>
+    public void CopyFrom(InputState other)
+    {
+        MousePosition = other.MousePosition;
+        MouseDelta = other.MouseDelta;
+        ScrollWheel = other.ScrollWheel;
+        Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
+        Array.Copy(other.MouseClickedWithinFrame, MouseClickedWithinFrame, MouseClickedWithinFrame.Length);
+        KeysDown.Clear();
+        KeysDown.UnionWith(other.KeysDown);
+        KeysTapped.Clear();
+        KeysTapped.UnionWith(other.KeysTapped);
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
+        LeftStick = other.LeftStick;
+        JoystickNames.Clear();
+        JoystickNames.AddRange(other.JoystickNames);
+        TypedText = other.TypedText;
+        WindowFocused = other.WindowFocused;
+    }
+
+    /// <summary>Nothing pressed, moved or typed; the pointer stays where it is.</summary>
+    public void ReleaseAll()
+    {
+        ClearFrameEvents();
+        Array.Clear(MouseButtons);
+        KeysDown.Clear();
+        Touches.Clear();
+        LeftStick = Vector2.Zero;
+    }
+
     public void ClearFrameEvents()
     {
         MouseDelta = Vector2.Zero;

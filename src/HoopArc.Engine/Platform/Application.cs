@@ -9,6 +9,19 @@ public static class Application
 {
     public static bool IsPlaying => true;
 
+    /// <summary>The game's version ("0.9.0"), without the build's source-control suffix.</summary>
+    public static string Version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        string text = typeof(Application).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>()
+            .FirstOrDefault()?.InformationalVersion ?? "0.0.0";
+        int plus = text.IndexOf('+');
+        return plus >= 0 ? text[..plus] : text;
+    }
+
     public static RuntimePlatform Platform => EngineRuntime.Current.Backend.IsHeadless ? RuntimePlatform.Headless : RuntimePlatform.Desktop;
 
     public static bool IsFocused => EngineRuntime.Current.IsFocused;
@@ -21,7 +34,7 @@ public static class Application
     public static void Quit() => EngineRuntime.Current.RequestQuit();
 
     /// <summary>The wall clock (local time) for timed rewards; tests move it by hand.</summary>
-    public static IWallClock WallClock => EngineRuntime.Current.Config.WallClock;
+    public static IWallClock WallClock => EngineRuntime.Current.WallClock;
 
     /// <summary>Opens an http or https address in the desktop browser (never through a shell).</summary>
     public static bool OpenUrl(string url) => EngineRuntime.Current.OpenUrl(url);

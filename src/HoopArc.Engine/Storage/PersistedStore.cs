@@ -16,6 +16,8 @@ public sealed class PersistedStore
     private readonly record struct Value(Kind Kind, long Int, double Float, string? Text);
 
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, Value>? _beforeSandbox;
+    private bool _dirtyBeforeSandbox;
 
     /// <summary>A store in memory only (nothing is written).</summary>
     public PersistedStore() { }
@@ -86,6 +88,48 @@ public sealed class PersistedStore
         IsDirty = true;
     }
 
+    /// <summary>True while changes are kept in memory only (see <see cref="BeginSandbox"/>).</summary>
+    public bool InSandbox => _beforeSandbox is not null;
+
+    /// <summary>
+    /// Saves what there is, then keeps every later change in memory only, until <see cref="EndSandbox"/> throws
+    /// them away (a demo plays on the player's data without keeping anything of it).
+    /// </summary>
+    public void BeginSandbox()
+    {
+        if (InSandbox) return;
+        SaveIfDirty();
+        _dirtyBeforeSandbox = IsDirty;
+        _beforeSandbox = new Dictionary<string, Value>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Puts back the values the store had when the sandbox began; the file was never touched meanwhile.</summary>
+    public void EndSandbox()
+    {
+        if (_beforeSandbox is not { } before) return;
+        _beforeSandbox = null;
+        _values.Clear();
+        foreach (var (key, value) in before) _values[key] = value;
+        // A save that failed before the sandbox is tried again.
+        IsDirty = _dirtyBeforeSandbox;
+    }
+
+    /// <summary>Every value, in the form the file keeps them (a replay keeps the store its round began with).</summary>
+    public JsonObject ExportValues() => ToJson();
+
+    /// <summary>
+    /// Inside a sandbox only: replaces every value by those of an <see cref="ExportValues"/>. A malformed export
+    /// changes nothing and throws <see cref="FormatException"/>.
+    /// </summary>
+    public void ReplaceValues(JsonObject values)
+    {
+        if (!InSandbox) throw new InvalidOperationException("Values are only replaced inside a sandbox.");
+        var parsed = Parse(values);
+        _values.Clear();
+        foreach (var (key, value) in parsed) _values[key] = value;
+        IsDirty = true;
+    }
+
     /// <summary>Writes the store if anything changed since the last save.</summary>
     public void SaveIfDirty()
     {
@@ -95,7 +139,7 @@ public sealed class PersistedStore
     public void Save()
     {
         IsDirty = false;
-        if (FilePath is null) return;
+        if (FilePath is null || InSandbox) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
@@ -109,7 +153,9 @@ public sealed class PersistedStore
         }
     }
 
-    private string Serialize()
+    private string Serialize() => ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+
+    private JsonObject ToJson()
     {
         var root = new JsonObject();
         foreach (var (key, v) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
@@ -121,7 +167,33 @@ public sealed class PersistedStore
                 _ => new JsonObject { ["string"] = v.Text },
             };
         }
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root;
+    }
+
+    private static Dictionary<string, Value> Parse(JsonObject node)
+    {
+        var values = new Dictionary<string, Value>(StringComparer.Ordinal);
+        foreach (var (key, entry) in node)
+        {
+            if (entry is not JsonObject typed || typed.Count != 1) throw new FormatException($"entry \"{key}\" has no single type");
+            var (kind, raw) = typed.First();
+            if (raw is not JsonValue && !(kind == "string" && raw is null)) throw new FormatException($"entry \"{key}\" has no value");
+            try
+            {
+                values[key] = kind switch
+                {
+                    "int" => new Value(Kind.Int, raw!.GetValue<long>(), 0, null),
+                    "float" => new Value(Kind.Float, 0, raw!.GetValue<double>(), null),
+                    "string" => new Value(Kind.String, 0, 0, raw?.GetValue<string>() ?? ""),
+                    _ => throw new FormatException($"entry \"{key}\" has an unknown type \"{kind}\""),
+                };
+            }
+            catch (InvalidOperationException ex)
+            {
+                throw new FormatException($"entry \"{key}\" does not hold a {kind}: {ex.Message}", ex);
+            }
+        }
+        return values;
     }
 
     private void Load()
@@ -131,18 +203,7 @@ public sealed class PersistedStore
         {
             var node = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
                        ?? throw new FormatException("the file is not a JSON object");
-            foreach (var (key, entry) in node)
-            {
-                if (entry is not JsonObject typed || typed.Count != 1) throw new FormatException($"entry \"{key}\" has no single type");
-                var (kind, raw) = typed.First();
-                _values[key] = kind switch
-                {
-                    "int" => new Value(Kind.Int, raw!.GetValue<long>(), 0, null),
-                    "float" => new Value(Kind.Float, 0, raw!.GetValue<double>(), null),
-                    "string" => new Value(Kind.String, 0, 0, raw?.GetValue<string>() ?? ""),
-                    _ => throw new FormatException($"entry \"{key}\" has an unknown type \"{kind}\""),
-                };
-            }
+            foreach (var (key, value) in Parse(node)) _values[key] = value;
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException)
         {

@@ -98,6 +98,9 @@ public sealed class GameModeHandler : Behaviour
         }
     }
 
+    /// <summary>The points of every goal of the round so far (the HUD counts up toward them).</summary>
+    public long RoundScore => mCommittedScore;
+
     /// <summary>True while a goal's score is still counting up on the HUD.</summary>
     public bool IsCountingUp => mRunningCountUps > 0;
 
@@ -131,6 +134,7 @@ public sealed class GameModeHandler : Behaviour
     /// <summary>Puts the round's starting values in place: the offered balls or seconds, and empty counters.</summary>
     public void BeginRound()
     {
+        RoundLog.RoundBegan(BBGameManager._siGameState);
         var data = Data;
         if (data is not null)
         {
@@ -258,6 +262,7 @@ public sealed class GameModeHandler : Behaviour
         }
         miBonusRef = 0;
         RunStats.Misses++;
+        RoundLog.ShotResolved(goal: false, perfect: false, combo: 0);
     }
 
     private void ApplyGoal()
@@ -313,6 +318,7 @@ public sealed class GameModeHandler : Behaviour
         RunStats.Goals++;
         if (_bIsPerfectGoal) RunStats.PerfectGoals++;
         RunStats.BestCombo = Math.Max(RunStats.BestCombo, combo);
+        RoundLog.ShotResolved(goal: true, _bIsPerfectGoal, combo);
 
         ScoreUpdate("");
         ApplyGoalToRound();

@@ -13,6 +13,9 @@ public static class SideControlScene
 
     public static void Build(GameOptions options)
     {
+        // Before anything of the scene exists: its recording starts, or the replay waiting for it sets things up.
+        Replays.OnGameSceneBuilding(EngineRuntime.Current);
+        options = GameBoot.Options;
         var materials = new SceneMaterials();
 
         // Light and atmosphere.
@@ -152,7 +155,7 @@ public static class SideControlScene
 
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
-        if (options.Autoplay) managers.AddComponent<AutoplayBot>();
+        if (options.Autoplay && !options.Replaying) managers.AddComponent<AutoplayBot>();
         // The host test console belongs to the game scene, so every load of it brings the console back.
         if (options.HostConsole) Host.Test.Create();
     }

@@ -100,7 +100,12 @@ public sealed class DesktopHost : IHostPlatform
             Log.Warning("Desktop host: no bridge to answer");
             return;
         }
-        foreach (var (method, text) in batch) bridge.ReceiveHostMessage(method, text);
+        foreach (var (method, text) in batch)
+        {
+            // What the host says is outside the game: a replay of this round hears it again from its recording.
+            Replays.HostMessage(method, text);
+            bridge.ReceiveHostMessage(method, text);
+        }
     }
 
     /// <summary>One frame of the host: ad countdowns, due notifications, then the queued answers.</summary>

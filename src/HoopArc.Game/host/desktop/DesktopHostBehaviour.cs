@@ -13,6 +13,12 @@ public sealed class DesktopHostBehaviour : Behaviour
 
     protected override void Update()
     {
+        // While a replay plays the host sleeps; what it said in the recorded round comes back from the recording.
+        if (Replays.Player is { FramesDone: false } replay)
+        {
+            if (ExternalInterfaceHandler.Existing is { } bridge) replay.DeliverHostMessages(bridge);
+            return;
+        }
         // A house ad or a host panel covers the game: a press belongs to it, never to the aim beneath.
         // This runs before the shot controller, which was created after the bridge.
         if (Host is { IsShowingOverlay: true } && Input.PointerDown) EngineRuntime.Current.Input.PointerOverInterface = true;
@@ -21,7 +27,7 @@ public sealed class DesktopHostBehaviour : Behaviour
 
     protected override void OnGUI()
     {
-        if (Host is null) return;
+        if (Host is null || Replays.IsPlaying) return;
         int w = Screen.Width, h = Screen.Height;
         OverlayDrawing.ScaleTo(h);
         using var depth = OverlayDrawing.AtDepth(OverlayDrawing.HostDepth);

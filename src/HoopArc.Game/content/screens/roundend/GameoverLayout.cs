@@ -33,6 +33,12 @@ internal static class GameoverLayout
         SlideIn(coins, Color.PanelBackground, new Vector2(0, -60), 0.12f);
         SlideIn(actions, Color.White, new Vector2(0, -80), 0.2f);
 
+        // The round's replay, top right beside the title.
+        var replay = Button(t, "WatchReplay", "Watch replay", Color.Teal, new Vector2(1, 1), new Vector2(-28, -36), new Vector2(260, 60), "video");
+        if (replay.Transform.Find("WatchReplayLabel")?.GameObject.GetComponent<Text>() is { } replayLabel) replayLabel.FontSize = 24;
+        SlideIn(replay, Color.Teal, new Vector2(60, 0), 0.25f);
+        screen._BtnWatchReplay = replay;
+
         BuildDetails(t, screen);
         var flying = LabelAt(t, "MovingBonus", "", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(120, 40), Color.Gold);
         flying.GameObject.SetActive(false);
