@@ -23,8 +23,11 @@ public sealed record ReplayCheckpoint(int Frame, ulong Hash);
 /// </summary>
 public sealed class Replay
 {
-    /// <summary>Frame tag: something outside the game (a host dialog or an ad) covered it and had the input.</summary>
+    /// <summary>Frame tag: a host dialog or ad covered the game when the frame's input came in.</summary>
     public const byte TagHostOverlay = 1;
+
+    /// <summary>Frame tag: a host dialog or ad covered the game when the host took its turn in the frame.</summary>
+    public const byte TagHostOverlayAtHostTurn = 2;
 
     public required string GameVersion { get; init; }
     public required DateTime RecordedAtUtc { get; init; }

@@ -37,6 +37,8 @@ public sealed class ReplayPlayer : IFrameDriver
     private int _hostMessagesDelivered;
     private bool _framesDone;
     private bool _ended;
+    private byte _tag;
+    private bool _hostTurnTaken;
 
     /// <param name="withinSession">True when a player watches from the game (the session's figures and clocks are given back after).</param>
     public ReplayPlayer(Replay replay, bool withinSession)
@@ -247,8 +249,8 @@ public sealed class ReplayPlayer : IFrameDriver
     {
         if (_next is not { } frame) return false;
         _input.CopyFrom(frame.Input);
-        // Something outside the game had the input in this frame (a host dialog or an ad): the game saw none of it.
-        if ((frame.Tag & Replay.TagHostOverlay) != 0) _input.ReleaseAll();
+        _tag = frame.Tag;
+        _hostTurnTaken = false;
         if (runtime.Backend is HeadlessBackend headless && (headless.Width != frame.Width || headless.Height != frame.Height))
             headless.Resize(frame.Width, frame.Height);
         runtime.Advance(frame.RealSeconds, _input, draw);
@@ -298,6 +300,15 @@ public sealed class ReplayPlayer : IFrameDriver
         if (recorded != drawn) OutOfStep("a different level came up");
         return recorded;
     }
+
+    /// <summary>
+    /// Whether a host dialog or ad covered the game at this point of the frame in the recording: the host is
+    /// asleep in a replay, so this is what the game is told.
+    /// </summary>
+    public bool HostOverlayShown => (_tag & (_hostTurnTaken ? Replay.TagHostOverlayAtHostTurn : Replay.TagHostOverlay)) != 0;
+
+    /// <summary>The host's turn in the frame has come (from here its overlay is as the recording had it then).</summary>
+    internal void HostTurn() => _hostTurnTaken = true;
 
     /// <summary>Hands the bridge the host's messages of the frame now running.</summary>
     internal void DeliverHostMessages(ExternalInterfaceHandler bridge)

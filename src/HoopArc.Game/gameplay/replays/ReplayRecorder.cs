@@ -40,6 +40,14 @@ public sealed class ReplayRecorder
     private int _releaseFrame = -1;
     private bool _stopped;
 
+    // A frame is written once it is over: what the host showed during it is known only then.
+    private readonly InputState _pendingInput = new();
+    private float _pendingSeconds;
+    private int _pendingWidth, _pendingHeight;
+    private byte _pendingTag;
+    private bool _hasPending;
+    private int _frames;
+
     public ReplayRecorder(EngineRuntime runtime, int seed)
     {
         _runtime = runtime;
@@ -55,7 +63,7 @@ public sealed class ReplayRecorder
     }
 
     /// <summary>The frame now running (the one whose input was seen last).</summary>
-    public int Frame => _tape.FrameCount - 1;
+    public int Frame => _frames - 1;
 
     public bool IsRecording => !_stopped;
 
@@ -70,16 +78,34 @@ public sealed class ReplayRecorder
     private void OnFrameInput(InputState state)
     {
         if (_stopped) return;
-        if (_tape.FrameCount >= MaxFrames)
+        if (_frames >= MaxFrames)
         {
             Log.Warning("This scene has run too long to keep a replay of its round.");
             Stop();
             return;
         }
-        int frame = _tape.FrameCount;
+        WritePending();
+        int frame = _frames++;
         if (frame % CheckpointEvery == 0) _checkpoints.Add(new ReplayCheckpoint(frame, _runtime.Physics.BodyStateHash()));
-        byte tag = DesktopHost.Current is { IsShowingOverlay: true } ? Replay.TagHostOverlay : (byte)0;
-        _tape.Write(_runtime.Time.FrameRealSeconds, _runtime.Backend.Width, _runtime.Backend.Height, state, tag);
+        _pendingInput.CopyFrom(state);
+        _pendingSeconds = _runtime.Time.FrameRealSeconds;
+        _pendingWidth = _runtime.Backend.Width;
+        _pendingHeight = _runtime.Backend.Height;
+        _pendingTag = DesktopHost.Current is { IsShowingOverlay: true } ? Replay.TagHostOverlay : (byte)0;
+        _hasPending = true;
+    }
+
+    private void WritePending()
+    {
+        if (!_hasPending) return;
+        _hasPending = false;
+        _tape.Write(_pendingSeconds, _pendingWidth, _pendingHeight, _pendingInput, _pendingTag);
+    }
+
+    /// <summary>The host takes its turn in the frame; <paramref name="overlayShown"/>: a dialog or ad of its covers the game.</summary>
+    public void HostTurn(bool overlayShown)
+    {
+        if (overlayShown && _hasPending) _pendingTag |= Replay.TagHostOverlayAtHostTurn;
     }
 
     public void LevelDrawn(int index) => _levelDraws.Add(index);
@@ -107,11 +133,12 @@ public sealed class ReplayRecorder
     /// <summary>The round ended with these figures: the replay of it, or null when there is none to keep.</summary>
     public void RoundOver(ReplayResult result)
     {
-        if (_stopped || _roundStartFrame < 0 || _tape.FrameCount == 0)
+        if (_stopped || _roundStartFrame < 0 || _frames == 0)
         {
             Stop();
             return;
         }
+        WritePending();
         Stop();
         var replay = new Replay
         {

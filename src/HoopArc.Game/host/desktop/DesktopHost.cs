@@ -83,7 +83,10 @@ public sealed class DesktopHost : IHostPlatform
     public int QueuedMessages => _outbox.Count;
 
     /// <summary>A house ad or a host panel covers the game (screens may hold their input meanwhile).</summary>
-    public bool IsShowingOverlay => Ads.Current is { IsOpen: true } || Panels.Top is not null;
+    /// <remarks>While a replay plays the host sleeps and this tells what the recording saw.</remarks>
+    public bool IsShowingOverlay => Replays.Player is { FramesDone: false } replay
+        ? replay.HostOverlayShown
+        : Ads.Current is { IsOpen: true } || Panels.Top is not null;
 
     /// <summary>Queues a message for the bridge; it is delivered at the host's next frame update.</summary>
     public void Post(string method, string text) => _outbox.Add((method, text));

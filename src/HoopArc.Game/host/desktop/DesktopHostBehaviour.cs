@@ -13,15 +13,18 @@ public sealed class DesktopHostBehaviour : Behaviour
 
     protected override void Update()
     {
+        var replay = Replays.Player is { FramesDone: false } playing ? playing : null;
+        replay?.HostTurn();
+        Replays.Recorder?.HostTurn(Host?.IsShowingOverlay ?? false);
+        // A house ad or a host panel covers the game: a press belongs to it, never to the aim beneath.
+        // This runs before the shot controller, which was created after the bridge.
+        if (Host is { IsShowingOverlay: true } && Input.PointerDown) EngineRuntime.Current.Input.PointerOverInterface = true;
         // While a replay plays the host sleeps; what it said in the recorded round comes back from the recording.
-        if (Replays.Player is { FramesDone: false } replay)
+        if (replay is not null)
         {
             if (ExternalInterfaceHandler.Existing is { } bridge) replay.DeliverHostMessages(bridge);
             return;
         }
-        // A house ad or a host panel covers the game: a press belongs to it, never to the aim beneath.
-        // This runs before the shot controller, which was created after the bridge.
-        if (Host is { IsShowingOverlay: true } && Input.PointerDown) EngineRuntime.Current.Input.PointerOverInterface = true;
         Host?.Tick(Time.UnscaledDeltaTime, Time.RealtimeSinceStartup);
     }
 
