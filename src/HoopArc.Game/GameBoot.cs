@@ -17,6 +17,7 @@ public static class GameBoot
         Options = options;
         RunStats.Reset();
         Replays.Reset();
+        AutoplayBot.NewRun();
         Rng.Seed(options.Seed);
         // A mode asked for on the command line is chosen exactly as a retry would choose it.
         BBGameManager._siGameState = options.StartMode;

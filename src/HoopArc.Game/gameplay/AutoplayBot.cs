@@ -25,6 +25,9 @@ public sealed class AutoplayBot : Behaviour
     private static int s_rounds;
     private readonly Random mRandom = new(unchecked(GameBoot.Options.Seed * 7919 + s_rounds++));
 
+    /// <summary>A new run: the same seed gives the same bot again.</summary>
+    internal static void NewRun() => s_rounds = 0;
+
     private Phase mPhase;
     private float mWait = 0.6f;
     private float mWaitedForBasket;

@@ -75,6 +75,6 @@ public sealed class Replay
         }
     }
 
-    /// <summary>Seconds of the recording from the start of the round.</summary>
+    /// <summary>Seconds of the round (frame lengths as the game counts them: a stall counts as the longest frame).</summary>
     public double RoundSeconds { get; init; }
 }

@@ -24,6 +24,9 @@ public sealed class ReplayPlayer : IFrameDriver
 
     public static readonly float[] Speeds = { 0.5f, 1f, 2f };
 
+    /// <summary>Tests: pace a replay and show its controls without a window, as the window does.</summary>
+    internal static bool PaceWithoutWindow;
+
     private readonly InputTapeReader _tape;
     private readonly InputState _input = new();
     private readonly Stopwatch _budgetWatch = new();
@@ -78,11 +81,14 @@ public sealed class ReplayPlayer : IFrameDriver
     /// <summary>The viewer's controls (null without a window).</summary>
     public ReplayViewer? Viewer { get; private set; }
 
-    /// <summary>Seconds from the start of the round to the frame shown.</summary>
-    public double RoundSecondsShown => _runtime is null ? 0 : Math.Max(0, _runtime.Time.RealtimeSeconds - Replay.Timing.RealTime - PreRoundSeconds);
+    /// <summary>Seconds from the start of the round to the frame shown, as the game counts them.</summary>
+    public double RoundSecondsShown => Math.Max(0, _timeline[Math.Clamp(Frame, 0, _timeline.Length - 1)] - _timeline[Replay.RoundStartFrame]);
 
-    /// <summary>Real seconds of the frames before the round began (the menu's).</summary>
-    public double PreRoundSeconds { get; private set; }
+    /// <summary>Seconds of the whole round, as the game counts them.</summary>
+    public double RoundSecondsTotal => _timeline[^1] - _timeline[Replay.RoundStartFrame];
+
+    // Seconds at the start of each frame (and after the last): frame lengths as the game counts them.
+    private double[] _timeline = [0];
 
     // ----- Start and end -----
 
@@ -90,7 +96,7 @@ public sealed class ReplayPlayer : IFrameDriver
     internal void Begin(EngineRuntime runtime)
     {
         _runtime = runtime;
-        Paced = !runtime.Backend.IsHeadless;
+        Paced = !runtime.Backend.IsHeadless || PaceWithoutWindow;
         _session.Take(runtime, _restoreRun);
 
         runtime.Store.BeginSandbox();
@@ -106,7 +112,7 @@ public sealed class ReplayPlayer : IFrameDriver
         HoldHost(true);
         runtime.Driver = this;
         if (Paced) Viewer = ReplayViewer.Create(this);
-        PreRoundSeconds = MeasurePreRound();
+        _timeline = MeasureFrames();
         _next = ReadNext();
         if (Paced && Replay.RoundStartFrame > 0) SeekTarget = Replay.RoundStartFrame;
         Log.Info($"Replay of a {Replay.ModeName} round ({Replay.FrameCount} frames, score {Replay.Result.Score}) begins");
@@ -186,9 +192,9 @@ public sealed class ReplayPlayer : IFrameDriver
         {
             _timeOwed = Math.Min(_timeOwed + realSeconds * Speed, 0.25);
             int ran = 0;
-            while (_next is not null && _timeOwed >= _next.RealSeconds && ran < 12)
+            while (_next is not null && _timeOwed >= WatchSeconds(_next) && ran < 12)
             {
-                _timeOwed -= _next.RealSeconds;
+                _timeOwed -= WatchSeconds(_next);
                 Step(runtime, draw: false);
                 ran++;
             }
@@ -204,13 +210,14 @@ public sealed class ReplayPlayer : IFrameDriver
     /// <summary>Jumps unseen to just before the next shot's press (or to the end when no shot is left).</summary>
     public void SeekNextShot()
     {
-        int lead = Math.Max(1, (int)MathF.Round(SeekLeadSeconds / MathF.Max(1e-3f, _next?.RealSeconds ?? 0.016f)));
         foreach (var shot in Replay.Shots)
         {
             int press = shot.PressFrame >= 0 ? shot.PressFrame : shot.ReleaseFrame;
-            if (press - lead > Frame)
+            int stop = press;
+            while (stop > 0 && _timeline[press] - _timeline[stop - 1] <= SeekLeadSeconds) stop--;
+            if (stop > Frame)
             {
-                SeekTarget = press - lead;
+                SeekTarget = stop;
                 return;
             }
         }
@@ -266,13 +273,16 @@ public sealed class ReplayPlayer : IFrameDriver
         return _tape.Frame;
     }
 
-    private double MeasurePreRound()
+    private double[] MeasureFrames()
     {
         var reader = new InputTapeReader(Replay.Tape);
-        double seconds = 0;
-        for (int i = 0; i < Replay.RoundStartFrame && reader.Next(); i++) seconds += reader.Frame.RealSeconds;
-        return seconds;
+        var times = new double[Replay.FrameCount + 1];
+        for (int i = 0; i < Replay.FrameCount && reader.Next(); i++) times[i + 1] = times[i] + WatchSeconds(reader.Frame);
+        return times;
     }
+
+    // A frame is watched for as long as the game let it last: a stall (a scene being built) counts as the longest frame.
+    private float WatchSeconds(TapeFrame frame) => MathF.Min(frame.RealSeconds, Replay.Timing.MaximumDeltaTime);
 
     // ----- What the recording said -----
 

@@ -35,7 +35,7 @@ public sealed class ReplayRecorder
     private readonly bool _autoplay;
     private int _gameType;
     private int _roundStartFrame = -1;
-    private double _roundStartTime;
+    private double _roundSeconds;
     private int _pressFrame = -1;
     private int _releaseFrame = -1;
     private bool _stopped;
@@ -89,6 +89,7 @@ public sealed class ReplayRecorder
         if (frame % CheckpointEvery == 0) _checkpoints.Add(new ReplayCheckpoint(frame, _runtime.Physics.BodyStateHash()));
         _pendingInput.CopyFrom(state);
         _pendingSeconds = _runtime.Time.FrameRealSeconds;
+        if (_roundStartFrame >= 0) _roundSeconds += Math.Min(_pendingSeconds, _runtime.Time.MaximumDeltaTime);
         _pendingWidth = _runtime.Backend.Width;
         _pendingHeight = _runtime.Backend.Height;
         _pendingTag = DesktopHost.Current is { IsShowingOverlay: true } ? Replay.TagHostOverlay : (byte)0;
@@ -117,7 +118,6 @@ public sealed class ReplayRecorder
         if (_roundStartFrame >= 0) return;
         _gameType = gameType;
         _roundStartFrame = Math.Max(0, Frame);
-        _roundStartTime = _runtime.Time.RealtimeSeconds;
     }
 
     public void ShotAimed() => _pressFrame = Frame;
@@ -154,7 +154,7 @@ public sealed class ReplayRecorder
             Store = _store,
             Result = result,
             RoundStartFrame = _roundStartFrame,
-            RoundSeconds = _runtime.Time.RealtimeSeconds - _roundStartTime,
+            RoundSeconds = _roundSeconds,
             FrameCount = _tape.FrameCount,
             LevelDraws = _levelDraws,
             Shots = _shots,

@@ -17,6 +17,9 @@ public sealed class ReplayViewer : Behaviour
     /// <summary>Seconds the "End of replay" notice stays up.</summary>
     public const float EndNoticeSeconds = 2.5f;
 
+    /// <summary>Seconds without a touch of the controls after which the bar tucks away (a pause keeps it up).</summary>
+    public const float IdleHideSeconds = 3f;
+
     private enum Control { Back, Pause, Slow, Normal, Fast, Next }
 
     private static readonly Control[] s_controls = Enum.GetValues<Control>();
@@ -27,7 +30,15 @@ public sealed class ReplayViewer : Behaviour
     private int _focus = (int)Control.Pause;
     private Vector2 _pressAt = new(-1, -1);
     private bool _pausedForFocus;
-    private float _endShownAt = -1f;
+    private double _endShownAt = -1;
+    private double _lastActive;
+    // The viewer's own clock: the game's clocks belong to the replay and jump when it does.
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+
+    private double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>True while the bar shows in full (else only a slim time line and the replay tab).</summary>
+    public bool BarShown => _player is { Paused: true } || Now - _lastActive < IdleHideSeconds;
 
     public static ReplayViewer Create(ReplayPlayer player)
     {
@@ -41,7 +52,7 @@ public sealed class ReplayViewer : Behaviour
     /// <summary>True while the replay goes back to the results (after Back, or at its end).</summary>
     public bool Leaving { get; private set; }
 
-    public void ShowEnd() => _endShownAt = Time.RealtimeSinceStartup;
+    public void ShowEnd() => _endShownAt = Now;
 
     // ----- Controls -----
 
@@ -51,6 +62,7 @@ public sealed class ReplayViewer : Behaviour
         if (_player is not { } p) return;
         runtime.PollDevices(_polled);
         _input.Feed(_polled);
+        if (_input.AnyKeyDown || _input.MouseDelta != Vector2.Zero || _input.PrimaryDown || _input.LeftStick.LengthSquared() > 0.04f) _lastActive = Now;
 
         // Watching stops while the window is away and goes on when it comes back.
         if (!_polled.WindowFocused && !p.Paused)
@@ -149,10 +161,10 @@ public sealed class ReplayViewer : Behaviour
         Gui.Depth = -20;
         try
         {
-            DrawBadge(p, layout, k);
             if (p.FramesDone)
             {
-                if (_endShownAt >= 0 && Time.RealtimeSinceStartup - _endShownAt < EndNoticeSeconds) DrawNotice(layout, k, "End of replay", null);
+                // The results under it are the round's own: once the notice has gone they show alone.
+                if (_endShownAt >= 0 && Now - _endShownAt < EndNoticeSeconds) DrawNotice(layout, k, "End of replay", null);
                 return;
             }
             if (p.SeekTarget >= 0 && (p.Frame < p.Replay.RoundStartFrame || Leaving))
@@ -160,7 +172,8 @@ public sealed class ReplayViewer : Behaviour
                 DrawNotice(layout, k, Leaving ? "Back to the results..." : "Preparing the replay...", p.SeekProgress);
                 return;
             }
-            DrawBar(p, layout, k);
+            if (BarShown) DrawBar(p, layout, k);
+            else DrawTucked(p, layout, k);
         }
         finally
         {
@@ -168,19 +181,34 @@ public sealed class ReplayViewer : Behaviour
         }
     }
 
-    private static void DrawBadge(ReplayPlayer p, BarLayout l, float k)
+    /// <summary>The tab that says what is shown: "REPLAY" and the round's game type and score, standing on <paramref name="bottom"/>.</summary>
+    private static void DrawTab(ReplayPlayer p, float x, float bottom, float k)
     {
-        var badge = new Rect(24 * k, 20 * k, 132 * k, 40 * k);
-        Gui.Box(badge, "REPLAY", Text(22, k, Color.White, TextAnchor.MiddleCenter, bold: true, Color.Red, 14));
         string mode = p.Replay.GameType == 2 ? "Time Attack" : "Arcade";
         string who = p.Replay.Autoplay ? " (demo)" : "";
-        var info = new Rect(badge.XMax + 12 * k, badge.Y, 400 * k, badge.Height);
-        Gui.Box(info, "", s_panel);
-        Gui.Label(info.Inflate(-12 * k), $"{mode}{who}  ·  {Number(p.Replay.Result.Score)} points", Text(20, k, Color.White));
+        string info = $"{mode}{who}  ·  {Number(p.Replay.Result.Score)} points";
+        float h = 34 * k;
+        float badgeWidth = UiDrawContext.MeasureText("REPLAY", Px(20, k), true).X + 28 * k;
+        float infoWidth = UiDrawContext.MeasureText(info, Px(18, k), false).X + 28 * k;
+        var badge = new Rect(x, bottom - h, badgeWidth, h);
+        var rest = new Rect(badge.XMax - 12 * k, badge.Y, infoWidth + 12 * k, h);
+        Gui.Box(rest, "", s_panel);
+        Gui.Box(badge, "REPLAY", Text(20, k, Color.White, TextAnchor.MiddleCenter, bold: true, Color.Red, 12));
+        Gui.Label(new Rect(badge.XMax + 14 * k, badge.Y, infoWidth, h), info, Text(18, k, Color.White));
+    }
+
+    /// <summary>The bar tucked away: the replay tab and a slim time line at the bottom edge.</summary>
+    private static void DrawTucked(ReplayPlayer p, BarLayout l, float k)
+    {
+        var line = new Rect(l.Panel.X + 16 * k, l.Height - 16 * k, l.Panel.Width - 32 * k, 5 * k);
+        Gui.Box(line.Inflate(9 * k), "", s_panel);
+        DrawTab(p, l.Panel.X, line.Y - 10 * k, k);
+        DrawTimeLine(p, line, k);
     }
 
     private void DrawBar(ReplayPlayer p, BarLayout l, float k)
     {
+        DrawTab(p, l.Panel.X + 18 * k, l.Panel.Y + 2 * k, k);
         Gui.Box(l.Panel.Inflate(2 * k), "", s_edge);
         Gui.Box(l.Panel, "", s_panel);
         for (int i = 0; i < s_controls.Length; i++)
@@ -198,21 +226,9 @@ public sealed class ReplayViewer : Behaviour
             DrawContent(control, p, r, k, chosen ? Color.Navy : Color.White);
         }
 
-        // The time line: where the round is, and every shot on it (teal a goal, red a miss).
-        var line = l.TimeLine;
-        Gui.Box(line, "", s_line);
-        int start = p.Replay.RoundStartFrame, span = Math.Max(1, p.Replay.FrameCount - start);
-        float done = Math.Clamp((p.Frame - start) / (float)span, 0f, 1f);
-        if (done > 0) Gui.Box(new Rect(line.X, line.Y, MathF.Max(line.Height, line.Width * done), line.Height), "", s_fill);
-        foreach (var shot in p.Replay.Shots)
-        {
-            float x = line.X + line.Width * Math.Clamp((shot.ReleaseFrame - start) / (float)span, 0f, 1f);
-            Gui.Color = shot.Goal ? Color.Teal : Color.Red;
-            Gui.DrawTexture(new Rect(x - 5 * k, line.Center.Y - 5 * k, 10 * k, 10 * k), UiSprites.Circle);
-        }
-        Gui.Color = Color.White;
+        DrawTimeLine(p, l.TimeLine, k);
 
-        string time = $"{Clock(p.RoundSecondsShown)} / {Clock(p.Replay.RoundSeconds)}";
+        string time = $"{Clock(p.RoundSecondsShown)} / {Clock(p.RoundSecondsTotal)}";
         string state = p.Paused ? "Paused" : $"×{Speed(p.Speed)}";
         Gui.Label(l.Caption, $"{time}   {state}", Text(18, k, Color.White, bold: true));
         Gui.Label(l.Caption, "Space pause · 1 2 3 speed · N next shot · Esc back", Text(18, k, Color.TextSecondary, TextAnchor.MiddleRight));
@@ -221,6 +237,23 @@ public sealed class ReplayViewer : Behaviour
             var note = new Rect(l.Panel.X + 16 * k, l.Panel.Y - 40 * k, 460 * k, 32 * k);
             Gui.Box(note, "This replay no longer matches its round.", Text(18, k, Color.White, TextAnchor.MiddleCenter, bold: true, Color.Red, 10));
         }
+    }
+
+    /// <summary>Where the round is, with every shot on it (teal a goal, red a miss).</summary>
+    private static void DrawTimeLine(ReplayPlayer p, Rect line, float k)
+    {
+        Gui.Box(line, "", s_line);
+        int start = p.Replay.RoundStartFrame, span = Math.Max(1, p.Replay.FrameCount - start);
+        float done = Math.Clamp((p.Frame - start) / (float)span, 0f, 1f);
+        if (done > 0) Gui.Box(new Rect(line.X, line.Y, MathF.Max(line.Height, line.Width * done), line.Height), "", s_fill);
+        float dot = MathF.Max(8f * k, line.Height * 1.8f);
+        foreach (var shot in p.Replay.Shots)
+        {
+            float x = line.X + line.Width * Math.Clamp((shot.ReleaseFrame - start) / (float)span, 0f, 1f);
+            Gui.Color = shot.Goal ? Color.Teal : Color.Red;
+            Gui.DrawTexture(new Rect(x - dot / 2, line.Center.Y - dot / 2, dot, dot), UiSprites.Circle);
+        }
+        Gui.Color = Color.White;
     }
 
     private static void DrawContent(Control control, ReplayPlayer p, Rect r, float k, Color color)
