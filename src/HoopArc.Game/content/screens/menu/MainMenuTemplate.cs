@@ -51,20 +51,21 @@ internal static class MainMenuTemplate
         MenuLook.SlideIn(modes, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, ScreenLook.BackEase());
 
         // Doors to the other screens.
-        var doors = MenuLook.Group(t, "DoorsRow", new Vector2(0.5f), new Vector2(0, -150), new Vector2(5 * DoorStep, 64));
+        var doors = MenuLook.Group(t, "DoorsRow", new Vector2(0.5f), new Vector2(0, -150), new Vector2(6 * DoorStep, 64));
         var dt = doors.Transform;
-        var store = Door(dt, "Store", "Store", -2 * DoorStep, Color.Teal, "ball");
+        var store = Door(dt, "Store", "Store", -2.5f * DoorStep, Color.Teal, "ball");
         menu._AWCShop = MenuLook.Pulse(store, 0.03f, 1.8f);
-        var claim = Door(dt, "Claim", MainMenuScript.ClaimWaitingCaption, -DoorStep, Color.Gold, null);
+        var claim = Door(dt, "Claim", MainMenuScript.ClaimWaitingCaption, -1.5f * DoorStep, Color.Gold, null);
         claim.GetComponentInChildren<Text>()!.Color = Color.Navy;
         menu._ClaimButton = claim.GetComponent<Engine.Button>();
         menu._SpClaimState = claim.GetComponent<Image>();
         menu._TeClaimText = claim.Transform.Find("ClaimLabel")?.GameObject.GetComponent<Text>();
         // Door gaps are 10 px: a stronger pulse would make the claim button touch its neighbours.
         menu._AWCFreeCoins = MenuLook.Pulse(claim, 0.03f, 1.2f);
-        Door(dt, "DailyRewards", "Daily", 0, Color.Teal, "crown");
-        Door(dt, "Settings", "Settings", DoorStep, Color.Teal, "gear");
-        Door(dt, "Credits", "Credits", 2 * DoorStep, Color.Teal, "player");
+        Door(dt, "DailyRewards", "Daily", -0.5f * DoorStep, Color.Teal, "crown");
+        Door(dt, "Stats", "Stats", 0.5f * DoorStep, Color.Teal, "chart");
+        Door(dt, "Settings", "Settings", 1.5f * DoorStep, Color.Teal, "gear");
+        Door(dt, "Credits", "Credits", 2.5f * DoorStep, Color.Teal, "player");
         MenuLook.SlideIn(doors, new Vector2(0, -60), 1f, 0.45f, 0.12f);
 
         // The host's views.

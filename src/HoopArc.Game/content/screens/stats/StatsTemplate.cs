@@ -1,0 +1,122 @@
+using System.Numerics;
+using HoopArc.Engine;
+using static HoopArc.Game.GalleryWidgets;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>
+/// "ShootingStats": the title and "Back" over a shade of the court, and three panels: the shot chart; accuracy
+/// by level set (bars) and by distance (columns); the last rounds of each game type (lines, best marked) with
+/// the runs and totals.
+/// </summary>
+internal static class StatsTemplate
+{
+    private const float PanelTop = -104f;
+    private const float PanelHeight = 592f;
+
+    public static void Register() => Templates.Register(ShootingStatsPage.ScreenName, Build);
+
+    public static GameObject Build()
+    {
+        var root = ScreenLook.NewScreen<ShootingStatsPage>(ShootingStatsPage.ScreenName, 0);
+        var t = root.Transform;
+        var page = root.GetComponent<ShootingStatsPage>()!;
+        MenuLook.Shade(t, Color.Navy.WithAlpha(0.86f));
+
+        var title = Label(t, "Title", "Shooting Stats", 52, true, TextAnchor.MiddleCenter, Color.Orange);
+        Rect(title.GameObject).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(0, 68));
+        title.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
+        MenuLook.SlideIn(title.GameObject, new Vector2(0, 40), 1f, 0.4f, 0f, Color.Orange);
+
+        var back = Button(t, "Back", "Back", Color.Teal, new Vector2(0, 1), new Vector2(28, -26), new Vector2(180, 60), "arrow_left");
+        page._FirstSelectable = back.GetComponent<Engine.Button>();
+        var hint = Label(t, "Hint", "Esc or (B) to go back", 18, false, TextAnchor.MiddleRight, Color.TextSecondary);
+        Rect(hint.GameObject).At(new Vector2(1, 1), new Vector2(-30, -40), new Vector2(300, 30));
+
+        BuildShotPanel(t, page);
+        BuildAccuracyPanel(t, page);
+        BuildRoundsPanel(t, page);
+        return root;
+    }
+
+    private static GameObject Column(Transform t, string name, string title, float x, float width, float delay)
+    {
+        var panel = Panel(t, name, new Vector2(0.5f, 1), new Vector2(x, PanelTop), new Vector2(width, PanelHeight), title);
+        MenuLook.SlideIn(panel, new Vector2(0, -50), 0.96f, 0.4f, delay, Color.PanelBackground);
+        return panel;
+    }
+
+    private static void BuildShotPanel(Transform t, ShootingStatsPage page)
+    {
+        var p = Column(t, "ShotPanel", "Shot chart", -410, 400, 0.05f).Transform;
+        var chart = Element(p, "ShotChart", new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(364, 300));
+        page._ShotChart = chart.AddComponent<ShotChart>();
+        var legend = Element(p, "ShotLegend", new Vector2(0.5f, 1), new Vector2(0, -364), new Vector2(200, 30));
+        legend.AddComponent<ShotLegend>();
+        page._TeShotSummary = Caption(p, "ShotSummary", "", new Vector2(0, -410), 20, Color.Text);
+        var strip = Element(p, "ShotResults", new Vector2(0.5f, 1), new Vector2(0, -450), new Vector2(340, 48));
+        page._ShotResults = strip.AddComponent<ResultStrip>();
+        Caption(p, "ShotNote", "One mark per throw, where the ball left the hand.", new Vector2(0, -530), 16, Color.TextSecondary);
+    }
+
+    private static void BuildAccuracyPanel(Transform t, ShootingStatsPage page)
+    {
+        var p = Column(t, "AccuracyPanel", "Accuracy", 0, 392, 0.1f).Transform;
+        Heading(p, "SetHeading", "By level set", -64);
+        var bars = Element(p, "BySet", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(352, 176));
+        page._BySet = bars.AddComponent<AccuracyBars>();
+        Heading(p, "DistanceHeading", "By distance from the rim", -300);
+        var columns = Element(p, "ByDistance", new Vector2(0.5f, 1), new Vector2(0, -336), new Vector2(352, 236));
+        page._ByDistance = columns.AddComponent<AccuracyColumns>();
+    }
+
+    private static void BuildRoundsPanel(Transform t, ShootingStatsPage page)
+    {
+        var p = Column(t, "RoundsPanel", "Last 50 rounds", 410, 400, 0.15f).Transform;
+        Heading(p, "ArcadeHeading", "Arcade", -60, Color.Orange);
+        var arcade = Element(p, "ArcadeScores", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(360, 118));
+        page._ArcadeScores = arcade.AddComponent<ScoreLine>();
+        Heading(p, "TimeAttackHeading", "Time Attack", -216, Color.Teal);
+        var time = Element(p, "TimeAttackScores", new Vector2(0.5f, 1), new Vector2(0, -246), new Vector2(360, 118));
+        var line = time.AddComponent<ScoreLine>();
+        line.Stroke = Color.Teal;
+        page._TimeAttackScores = line;
+
+        Heading(p, "TotalsHeading", "Runs and totals", -378);
+        (string Key, string Caption)[] tiles =
+        {
+            ("Rounds", "Rounds"), ("Shots", "Shots"), ("Goals", "Goals"), 
+            ("Swishes", "Swishes"), ("BestRun", "Best run"), ("BestSwishRun", "Swish run"),
+        };
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            float x = -120 + (i % 3) * 120, y = -414 - (i / 3) * 84;
+            var tile = Element(p, tiles[i].Key + "Tile", new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(112, 76));
+            var face = tile.AddComponent<Image>();
+            face.Sprite = UiSprites.RoundedRect(12);
+            face.Type = ImageType.Sliced;
+            face.Color = new Color(1, 1, 1, 0.06f);
+            face.RaycastTarget = false;
+            var value = Label(tile.Transform, tiles[i].Key + "Value", "0", 24, true, TextAnchor.MiddleCenter);
+            Rect(value.GameObject).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-8, 36));
+            var caption = Label(tile.Transform, tiles[i].Key + "Caption", tiles[i].Caption, 16, false, TextAnchor.MiddleCenter, Color.TextSecondary);
+            Rect(caption.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(-8, 26));
+            page._Totals[tiles[i].Key] = value;
+            page._TotalCaptions[tiles[i].Key] = caption;
+        }
+    }
+
+    private static Text Heading(Transform p, string name, string text, float y, Color? color = null)
+    {
+        var heading = Label(p, name, text, 21, true, TextAnchor.MiddleLeft, color ?? Color.TextSecondary);
+        Rect(heading.GameObject).At(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(352, 30));
+        return heading;
+    }
+
+    private static Text Caption(Transform p, string name, string text, Vector2 at, int size, Color color)
+    {
+        var caption = Label(p, name, text, size, false, TextAnchor.MiddleCenter, color);
+        Rect(caption.GameObject).At(new Vector2(0.5f, 1), at, new Vector2(364, 30));
+        return caption;
+    }
+}
