@@ -182,18 +182,21 @@ public sealed class PersistedStore
             {
                 values[key] = kind switch
                 {
-                    "int" => new Value(Kind.Int, raw!.GetValue<long>(), 0, null),
-                    "float" => new Value(Kind.Float, 0, raw!.GetValue<double>(), null),
+                    // Numbers are read from their JSON text, whether they came from a file or were made in code.
+                    "int" => new Value(Kind.Int, long.Parse(Number(raw!), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture), 0, null),
+                    "float" => new Value(Kind.Float, 0, double.Parse(Number(raw!), NumberStyles.Float, CultureInfo.InvariantCulture), null),
                     "string" => new Value(Kind.String, 0, 0, raw?.GetValue<string>() ?? ""),
                     _ => throw new FormatException($"entry \"{key}\" has an unknown type \"{kind}\""),
                 };
             }
-            catch (InvalidOperationException ex)
+            catch (Exception ex) when (ex is InvalidOperationException or OverflowException)
             {
                 throw new FormatException($"entry \"{key}\" does not hold a {kind}: {ex.Message}", ex);
             }
         }
         return values;
+
+        static string Number(JsonNode raw) => raw.GetValueKind() == JsonValueKind.Number ? raw.ToJsonString() : throw new FormatException("not a number");
     }
 
     private void Load()
