@@ -114,7 +114,13 @@ public sealed class ShotChart : ChartGraphic
             }
         }
         if (_shots.Count == 0)
-            Label(ctx, "No shots yet: play a round!", new Rect(court.X, court.Y, court.Width, court.Height * 0.45f), 20, Fade(Color.White, alpha), bold: true);
+        {
+            const string empty = "No shots yet: play a round!";
+            float w = UiDrawContext.MeasureText(empty, 20, true).X + 32f;
+            var pill = new Rect(court.Center.X - w / 2f, court.Y + court.Height * 0.18f, w, 40f);
+            ctx.FillRoundedRect(t, pill, 20f, Fade(Color.Navy, alpha * 0.9f));
+            Label(ctx, empty, pill, 20, Fade(Color.White, alpha), bold: true);
+        }
     }
 }
 
@@ -244,6 +250,8 @@ public sealed class ScoreLine : ChartGraphic
 /// <summary>One bar split by how the shots ended: swishes, other goals and misses, each in its colour and with its count.</summary>
 public sealed class ResultStrip : ChartGraphic
 {
+    private const int KeySize = 16;
+
     public int Swishes { get; set; }
     public int Goals { get; set; }
     public int Misses { get; set; }
@@ -260,7 +268,7 @@ public sealed class ResultStrip : ChartGraphic
             (Swishes, Color.Gold, "swish", "swishes"), (Goals - Swishes, Color.Teal, "other goal", "other goals"), (Misses, Color.Red, "miss", "misses"),
         };
         float x = bar.X;
-        float keyX = r.X;
+        var keys = new List<(string Text, Color Color, float Width)>();
         foreach (var (count, color, one, many) in parts)
         {
             if (count <= 0) continue;
@@ -268,10 +276,27 @@ public sealed class ResultStrip : ChartGraphic
             ctx.FillRect(t, new Rect(x, bar.Y, w, bar.Height), Fade(color, alpha));
             x += w;
             string text = $"{count} {(count == 1 ? one : many)}";
-            ctx.FillCircle(t, new Vector2(keyX + 6f, r.Y + 10f), 6f, Fade(color, alpha));
-            float tw = UiDrawContext.MeasureText(text, 16, false).X;
-            Label(ctx, text, new Rect(keyX + 16f, r.Y, tw + 4f, 20f), 16, Fade(Color.TextSecondary, alpha), TextAnchor.MiddleLeft);
-            keyX += tw + 34f;
+            keys.Add((text, color, UiDrawContext.MeasureText(text, KeySize, false).X + 16f));
+        }
+        // The key under the bar, centred; what does not fit goes on a second line.
+        const float gap = 16f;
+        float y = r.YMax - 40f;
+        int first = 0;
+        while (first < keys.Count)
+        {
+            int last = first;
+            float width = keys[first].Width;
+            while (last + 1 < keys.Count && width + gap + keys[last + 1].Width <= r.Width) width += gap + keys[++last].Width;
+            float kx = r.Center.X - width / 2f;
+            for (int i = first; i <= last; i++)
+            {
+                var (text, color, w) = keys[i];
+                ctx.FillCircle(t, new Vector2(kx + 5f, y), 5.5f, Fade(color, alpha));
+                Label(ctx, text, new Rect(kx + 14f, y - 10f, w, 20f), KeySize, Fade(Color.TextSecondary, alpha), TextAnchor.MiddleLeft);
+                kx += w + gap;
+            }
+            first = last + 1;
+            y -= 22f;
         }
     }
 }

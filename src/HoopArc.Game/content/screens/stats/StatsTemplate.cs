@@ -11,8 +11,10 @@ namespace HoopArc.Game.Content;
 /// </summary>
 internal static class StatsTemplate
 {
-    private const float PanelTop = -104f;
+    // The page is one block round the window's centre, so it keeps together in windows of any shape.
+    private const float PanelCentre = -40f;
     private const float PanelHeight = 592f;
+    private const float TitleRow = 306f;
 
     public static void Register() => Templates.Register(ShootingStatsPage.ScreenName, Build);
 
@@ -24,14 +26,14 @@ internal static class StatsTemplate
         MenuLook.Shade(t, Color.Navy.WithAlpha(0.86f));
 
         var title = Label(t, "Title", "Shooting Stats", 52, true, TextAnchor.MiddleCenter, Color.Orange);
-        Rect(title.GameObject).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(0, 68));
+        Rect(title.GameObject).At(new Vector2(0.5f), new Vector2(0, TitleRow), new Vector2(640, 68));
         title.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
         MenuLook.SlideIn(title.GameObject, new Vector2(0, 40), 1f, 0.4f, 0f, Color.Orange);
 
-        var back = Button(t, "Back", "Back", Color.Teal, new Vector2(0, 1), new Vector2(28, -26), new Vector2(180, 60), "arrow_left");
+        var back = Button(t, "Back", "Back", Color.Teal, new Vector2(0.5f), new Vector2(-520, TitleRow), new Vector2(180, 60), "arrow_left");
         page._FirstSelectable = back.GetComponent<Engine.Button>();
         var hint = Label(t, "Hint", "Esc or (B) to go back", 18, false, TextAnchor.MiddleRight, Color.TextSecondary);
-        Rect(hint.GameObject).At(new Vector2(1, 1), new Vector2(-30, -40), new Vector2(300, 30));
+        Rect(hint.GameObject).At(new Vector2(0.5f), new Vector2(470, TitleRow), new Vector2(300, 30));
 
         BuildShotPanel(t, page);
         BuildAccuracyPanel(t, page);
@@ -41,7 +43,7 @@ internal static class StatsTemplate
 
     private static GameObject Column(Transform t, string name, string title, float x, float width, float delay)
     {
-        var panel = Panel(t, name, new Vector2(0.5f, 1), new Vector2(x, PanelTop), new Vector2(width, PanelHeight), title);
+        var panel = Panel(t, name, new Vector2(0.5f), new Vector2(x, PanelCentre), new Vector2(width, PanelHeight), title);
         MenuLook.SlideIn(panel, new Vector2(0, -50), 0.96f, 0.4f, delay, Color.PanelBackground);
         return panel;
     }
@@ -54,9 +56,9 @@ internal static class StatsTemplate
         var legend = Element(p, "ShotLegend", new Vector2(0.5f, 1), new Vector2(0, -364), new Vector2(200, 30));
         legend.AddComponent<ShotLegend>();
         page._TeShotSummary = Caption(p, "ShotSummary", "", new Vector2(0, -410), 20, Color.Text);
-        var strip = Element(p, "ShotResults", new Vector2(0.5f, 1), new Vector2(0, -450), new Vector2(340, 48));
+        var strip = Element(p, "ShotResults", new Vector2(0.5f, 1), new Vector2(0, -448), new Vector2(356, 70));
         page._ShotResults = strip.AddComponent<ResultStrip>();
-        Caption(p, "ShotNote", "One mark per throw, where the ball left the hand.", new Vector2(0, -530), 16, Color.TextSecondary);
+        Caption(p, "ShotNote", "Marks show where each ball left the hand.", new Vector2(0, -540), 16, Color.TextSecondary);
     }
 
     private static void BuildAccuracyPanel(Transform t, ShootingStatsPage page)
@@ -116,7 +118,7 @@ internal static class StatsTemplate
     private static Text Caption(Transform p, string name, string text, Vector2 at, int size, Color color)
     {
         var caption = Label(p, name, text, size, false, TextAnchor.MiddleCenter, color);
-        Rect(caption.GameObject).At(new Vector2(0.5f, 1), at, new Vector2(364, 30));
+        Rect(caption.GameObject).At(new Vector2(0.5f, 1), at, new Vector2(380, 30));
         return caption;
     }
 }
