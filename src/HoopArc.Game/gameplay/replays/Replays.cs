@@ -35,6 +35,7 @@ public static class Replays
         s_pending = null;
         LastRound = null;
         LastRoundPath = null;
+        Host.ExternalInterfaceHandler.HostCallsHeld = false;
     }
 
     /// <summary>The game scene is about to be built (its objects are not made yet).</summary>
