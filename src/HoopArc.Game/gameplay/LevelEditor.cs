@@ -83,7 +83,7 @@ public sealed class LevelEditor : Behaviour
         {
             if (mfPrevLevel >= 0 && mfPrevLevel < _Levels.Count) _Levels.RemoveAt(mfPrevLevel);
             if (_Levels.Count == 0) return NextFromAnotherSet(index);
-            index = Replays.LevelDrawn(Rng.Range(0, _Levels.Count));
+            index = Replays.LevelDrawn(Rng.Range(0, _Levels.Count), _Levels.Count);
             miRandomValue = index;
             mfPrevLevel = index;
         }

@@ -299,7 +299,7 @@ public sealed class ReplayPlayer : IFrameDriver
     }
 
     /// <summary>The level the recording drew next (the draw made now is only checked against it).</summary>
-    internal int NextLevelDraw(int drawn)
+    internal int NextLevelDraw(int drawn, int count)
     {
         if (_levelDrawsServed >= Replay.LevelDraws.Count)
         {
@@ -307,8 +307,10 @@ public sealed class ReplayPlayer : IFrameDriver
             return drawn;
         }
         int recorded = Replay.LevelDraws[_levelDrawsServed++];
-        if (recorded != drawn) OutOfStep("a different level came up");
-        return recorded;
+        if (recorded == drawn) return drawn;
+        OutOfStep("a different level came up");
+        // A draw this set cannot make (its levels changed) is no use: the round goes on with the game's own.
+        return recorded >= 0 && recorded < count ? recorded : drawn;
     }
 
     /// <summary>

@@ -88,10 +88,10 @@ public static class Replays
     }
 
     /// <summary>A level index drawn at random: kept by the recording, or replaced by the recorded one in a replay.</summary>
-    public static int LevelDrawn(int drawn)
+    public static int LevelDrawn(int drawn, int count)
     {
         Recorder?.LevelDrawn(drawn);
-        return Player is { FramesDone: false } player ? player.NextLevelDraw(drawn) : drawn;
+        return Player is { FramesDone: false } player ? player.NextLevelDraw(drawn, count) : drawn;
     }
 
     /// <summary>A message from the host reached the game.</summary>
