@@ -15,12 +15,16 @@ public static class GameBoot
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
         Options = options;
+        // Before any game code reads the save: entries of the wrong kind or out of range are set right, with a warning.
+        runtime.Store.ApplyRules(SaveRules.Instance);
         RunStats.Reset();
         Replays.Reset();
         AutoplayBot.NewRun();
+        AttractMode.Reset();
         Rng.Seed(options.Seed);
-        // A mode asked for on the command line is chosen exactly as a retry would choose it.
-        BBGameManager._siGameState = options.StartMode;
+        // A mode asked for on the command line is chosen exactly as a retry would choose it; the bot
+        // starts with Arcade when none was asked for.
+        BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
         GameSounds.Prewarm();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
@@ -37,11 +41,10 @@ public static class GameBoot
             return;
         }
 
-        var bridge = ExternalInterfaceHandler.Instance;
-        bridge.SendRequest(eEXTERNAL_REQ_TYPE.InitExternalSDK, "", null);
-        bridge.SendRequest(eEXTERNAL_REQ_TYPE.Initialize, "", null);
+        // The splash wakes the host, signs in and then loads the game scene (where a replay asked for begins).
         if (options.Replay is { } replay) Replays.PlayOnStart(replay);
-        runtime.LoadSceneNow(GameSceneName);
+        runtime.Scenes.Register(SplashScene.SceneIndex, SplashScene.SceneName, SplashScene.Build);
+        runtime.LoadSceneNow(SplashScene.SceneName);
     }
 
     /// <summary>The options in force from now on (a replay plays with the options of its recording).</summary>
@@ -49,7 +52,7 @@ public static class GameBoot
 
     /// <summary>
     /// True once the run has nothing more to do: the replay it was started for played its last frame, or an
-    /// autoplay round reached its end.
+    /// autoplay round reached its end (a run without a time or frame limit stops there).
     /// </summary>
     public static bool RunFinished => Options.Replay is not null
         ? Replays.Player?.FramesDone ?? false

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HoopArc;
 using HoopArc.Engine;
 using HoopArc.Engine.Backends.Headless;
@@ -9,112 +10,315 @@ namespace HoopArc
 {
     public static class GameProgram
     {
-        public static int Run(string[] args)
+        /// <summary>A run that ended on a fault of the game itself (a crash report was written).</summary>
+        public const int CrashExitCode = 70;
+
+        /// <summary>A headless run with no frame or time limit stops after this many frames (ten minutes of game time).</summary>
+        public const int UnlimitedHeadlessFrames = 30_000;
+
+        /// <summary>Runs after every frame; tests use it to step in where a player cannot.</summary>
+        internal static Action<EngineRuntime>? AfterFrame;
+
+        public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+        /// <summary>
+        /// The whole run: the command line, the checks of everything the run needs before anything starts (the
+        /// data folder, the files to write at the end, a display), the lock on the data folder, the log file, the
+        /// game loop, and at the end the save, then the screenshot and the report. A fault of the game saves the
+        /// progress and leaves a crash report.
+        /// </summary>
+        public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
         {
-            switch (CommandLine.Parse(args, Console.Out, out var options))
+            switch (CommandLine.Parse(args, stdout, stderr, out var options))
             {
-                case CommandLine.Outcome.Help: return 0;
-                case CommandLine.Outcome.Error: return 2;
+                case CommandLine.Outcome.Help:
+                case CommandLine.Outcome.Version:
+                    return 0;
+                case CommandLine.Outcome.Error:
+                    return 2;
             }
 
-            if (!options.Headless && !WindowBackends.HasDisplay())
+            if (options.AnalyzeLevels)
             {
-                Console.Error.WriteLine("hooparc: no display was found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless to play without a window, or start a display server.");
-                return 2;
+                if (options.ReportPath is { } analysisReport && !OutputPaths.CheckWritable(analysisReport, "--report", out string unwritable))
+                {
+                    stderr.WriteLine("hooparc: " + unwritable);
+                    return 2;
+                }
+                return LevelAnalysisRun.Run(options, stdout);
             }
 
-            Replay? replay = null;
             if (options.ReplayPath is { } replayPath)
             {
+                Replay replay;
                 try
                 {
                     replay = ReplayFile.Read(replayPath);
                 }
                 catch (ReplayRefusedException ex)
                 {
-                    Console.Error.WriteLine($"hooparc: {ex.Message}");
+                    stderr.WriteLine($"hooparc: --replay: {ex.Message}");
                     return 2;
                 }
                 // A replay opens at the size it was recorded at: its pointer positions belong to that size.
-                if (!options.WindowGiven)
-                {
-                    var (w, h) = replay.StartSize;
-                    options = options with { WindowWidth = w, WindowHeight = h };
-                }
+                var (w, h) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : replay.StartSize;
+                options = options with { Replay = replay, WindowWidth = w, WindowHeight = h };
             }
 
-            string dataDir = options.DataDir ?? Application.DefaultDataFolder("HoopArc");
-            try
+            if (!TryDataFolder(options, out string dataDir, out string problem)
+                || !CheckOutputs(options, out problem)
+                || (!options.Headless && !DisplayCheck.TryFind(out problem))
+                || (!options.NoSave && !TryMakeFolder(dataDir, out problem)))
             {
-                Directory.CreateDirectory(dataDir);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"hooparc: cannot use the data folder {dataDir}: {ex.Message}");
+                stderr.WriteLine("hooparc: " + problem);
                 return 2;
             }
 
-            IBackend backend = options.Headless
-                ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
-                : WindowBackends.Create(options);
-            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed };
-            using var runtime = new EngineRuntime(backend, config);
-            using var recorder = new RunRecorder();
+            bool readOnly = options.NoSave;
+            DataFolderLock? folderLock = null;
+            if (!readOnly)
+            {
+                try
+                {
+                    folderLock = DataFolderLock.Acquire(dataDir);
+                }
+                catch (DataFolderInUseException)
+                {
+                    stderr.WriteLine($"hooparc: HoopArc is already running for the data folder {dataDir}. Close it first, or start with --no-save to play without saving.");
+                    return 2;
+                }
+            }
+
+            try
+            {
+                return RunGame(options, dataDir, readOnly, folderLock, stderr);
+            }
+            finally
+            {
+                folderLock?.Dispose();
+            }
+        }
+
+        private static int RunGame(RunOptions options, string dataDir, bool readOnly, DataFolderLock? folderLock, TextWriter stderr)
+        {
+            // A second copy that plays without saving leaves the log to the copy that owns the folder.
+            using var logFile = readOnly ? null : LogFile.Open(dataDir, options.LogLevel);
+            var consoleLevel = Log.ConsoleLevel;
+            Log.ConsoleLevel = options.LogLevel > LogLevel.Warning ? options.LogLevel : LogLevel.Warning;
+            Log.Info($"HoopArc {Application.Version} on {RuntimeInformation.OSDescription}; data folder {dataDir}");
+            if (readOnly) Log.Warning($"Playing without saving: nothing is written to {dataDir}.");
+
+            using var signals = new QuitSignals();
+            EngineRuntime? runtime = null;
+            UnhandledExceptionEventHandler onOtherThread = (_, e) =>
+            {
+                if (e.ExceptionObject is Exception ex) ReportCrash(ex, runtime, dataDir, readOnly, stderr);
+            };
+            AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+            try
+            {
+                // First, so that the report's error list holds every error of the run.
+                using var recorder = new RunRecorder();
+                IBackend backend;
+                try
+                {
+                    backend = options.Headless
+                        ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
+                        : WindowBackends.Create(options);
+                }
+                catch (InvalidOperationException ex)
+                {
+                    stderr.WriteLine($"hooparc: the game window could not be opened: {ex.Message}");
+                    return 2;
+                }
+
+                var config = new EngineConfig
+                {
+                    DataFolder = dataDir, Seed = options.Seed, ReadOnlyData = readOnly, FolderLock = folderLock,
+                    Unseen = options.Headless, BackgroundSaves = true,
+                };
+                using (runtime = new EngineRuntime(backend, config))
+                {
+                    try
+                    {
+                        return Play(runtime, backend, recorder, options, signals, stderr);
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportCrash(ex, runtime, dataDir, readOnly, stderr);
+                        return CrashExitCode;
+                    }
+                }
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+                Log.ConsoleLevel = consoleLevel;
+            }
+        }
+
+        private static int Play(EngineRuntime runtime, IBackend backend, RunRecorder recorder, RunOptions options, QuitSignals signals, TextWriter stderr)
+        {
             GameBoot.Start(runtime, new GameOptions
             {
                 StartMode = options.StartMode,
                 Autoplay = options.Autoplay,
+                IdleDemo = !options.Headless,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
                 HostConsole = options.HostConsole,
+                LevelFolder = options.LevelDir is { } levels ? Path.GetFullPath(levels) : null,
                 Seed = options.Seed,
-                Replay = replay,
+                Replay = options.Replay,
             });
 
-            while (!backend.CloseRequested && !runtime.QuitRequested)
+            bool limited = options.Frames is not null || options.Seconds is not null;
+            while (!backend.CloseRequested && !runtime.QuitRequested && signals.Received is null)
             {
                 if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                 if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
-                // Without a frame or time limit a headless run stops with its autoplay round, or after ten minutes.
-                if (options.Headless && options.Frames is null && options.Seconds is null && !options.Autoplay && replay is null && recorder.Frames >= 30000) break;
+                // Without a frame or time limit a headless run stops with its autoplay round, and in any case in the end.
+                // (A replay ends with its own last frame.)
+                if (options.Headless && !limited && options.Replay is null && recorder.Frames >= UnlimitedHeadlessFrames)
+                {
+                    Log.Warning($"Headless run stopped after {UnlimitedHeadlessFrames} frames without a limit (use --frames or --seconds).");
+                    break;
+                }
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
-                if (GameBoot.RunFinished && options.Headless) break;
+                AfterFrame?.Invoke(runtime);
+                // With a limit the bot plays round after round until it; in the window it plays until closed.
+                if (GameBoot.RunFinished && options.Headless && !limited) break;
             }
 
-            if (options.ScreenshotPath is { } shot) SaveScreenshot(backend, shot);
+            // The last frame is taken in memory first: the save is always written before any other file.
+            byte[]? shot = options.ScreenshotPath is null ? null : backend.CapturePng();
             runtime.Shutdown();
-            // A replay's sandbox is dropped before the player's own data is written.
+            // A replay's sandbox goes first: then the player's own data is what gets written.
             Replays.OnQuit();
             runtime.Store.SaveIfDirty();
-            if (options.ReportPath is { } reportPath) recorder.Write(reportPath, runtime, options);
-            return replay is null ? 0 : ReplayOutcome(replay);
+            int exit = options.Replay is { } watched ? ReplayOutcome(watched, stderr) : 0;
+            if (options.ScreenshotPath is { } shotPath && !TryWrite("--screenshot", shotPath, shot, stderr)) exit = 1;
+            if (options.ReportPath is { } reportPath)
+            {
+                try
+                {
+                    recorder.Write(reportPath, runtime, options);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"hooparc: --report: {reportPath} could not be written ({ex.Message})");
+                    exit = 1;
+                }
+            }
+            return exit;
         }
 
-        /// <summary>0 when the replay played to its end as recorded; 1 (with what differed) when it did not.</summary>
-        private static int ReplayOutcome(Replay replay)
+        /// <summary>0 when the replay played to its end as recorded, or was stopped early; 1 (saying what differed) when it went out of step.</summary>
+        private static int ReplayOutcome(Replay replay, TextWriter stderr)
         {
             var player = Replays.Player;
-            // Stopped early (the window closed, or a frame or time limit): nothing to judge.
-            if (player is null || !player.FramesDone) return 0;
-            if (player.Matched) return 0;
-            Console.Error.WriteLine($"hooparc: the replay did not reproduce its round (frame {player.MismatchFrame}: {player.MismatchReason}).");
+            if (player is null || !player.FramesDone || player.Matched) return 0;
+            stderr.WriteLine($"hooparc: the replay did not reproduce its round (frame {player.MismatchFrame} of {replay.FrameCount}: {player.MismatchReason}).");
             return 1;
         }
 
-        private static void SaveScreenshot(IBackend backend, string path)
+        private static bool TryWrite(string flag, string path, byte[]? bytes, TextWriter stderr)
         {
-            var png = backend.CapturePng();
-            if (png is null)
+            if (bytes is null)
             {
-                Console.Error.WriteLine("hooparc: --screenshot needs a window; nothing was saved.");
-                return;
+                stderr.WriteLine($"hooparc: {flag}: no frame was drawn; nothing was saved.");
+                return false;
             }
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, png);
+            try
+            {
+                AtomicFile.WriteAllBytes(path, bytes);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"hooparc: {flag}: {path} could not be written ({ex.Message})");
+                return false;
+            }
+        }
+
+        /// <summary>Saves what can be saved, writes the crash report beside the save, and says where it is.</summary>
+        private static void ReportCrash(Exception ex, EngineRuntime? runtime, string dataDir, bool readOnly, TextWriter stderr)
+        {
+            Log.Error($"The game stopped on an unexpected error: {ex}");
+            bool saved = false;
+            try
+            {
+                if (runtime is not null && !readOnly) saved = runtime.Store.Save();
+            }
+            catch (Exception saveFailed)
+            {
+                Log.Error($"The progress could not be saved after the error: {saveFailed.Message}");
+            }
+            string folder = readOnly ? Path.GetTempPath() : dataDir;
+            string? report = CrashReport.Write(folder, ex, saved);
+            stderr.WriteLine($"hooparc: the game stopped on an unexpected error ({ex.GetType().Name}: {ex.Message}).");
+            stderr.WriteLine(saved ? "hooparc: your progress was saved." : "hooparc: the progress of this run could not be saved.");
+            stderr.WriteLine(report is not null
+                ? $"hooparc: a crash report was written to {report}; please send it with a bug report."
+                : "hooparc: no crash report could be written.");
+        }
+
+        private static bool TryDataFolder(RunOptions options, out string folder, out string problem)
+        {
+            problem = "";
+            if (options.DataDir is { } given)
+            {
+                try
+                {
+                    folder = Path.GetFullPath(given);
+                }
+                catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    folder = "";
+                    problem = $"--data-dir: \"{given}\" is not a usable path";
+                    return false;
+                }
+            }
+            else if (!Application.TryDefaultDataFolder("HoopArc", out folder, out string why))
+            {
+                problem = $"there is no folder to keep the saves in: {why}. Start with --data-dir FOLDER to choose one.";
+                return false;
+            }
+            return true;
+        }
+
+        private static bool TryMakeFolder(string folder, out string problem)
+        {
+            problem = "";
+            try
+            {
+                if (File.Exists(folder) && !Directory.Exists(folder)) throw new IOException("a file of that name is in the way");
+                Directory.CreateDirectory(folder);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = $"cannot use the data folder {folder}: {ex.Message}";
+                return false;
+            }
+        }
+
+        private static bool CheckOutputs(RunOptions options, out string problem)
+        {
+            problem = "";
+            if (options.ScreenshotPath is { } shot)
+            {
+                if (options.Headless)
+                {
+                    problem = "--screenshot needs a window; it cannot be used with --headless";
+                    return false;
+                }
+                if (!OutputPaths.CheckWritable(shot, "--screenshot", out problem)) return false;
+            }
+            return options.ReportPath is not { } report || OutputPaths.CheckWritable(report, "--report", out problem);
         }
     }
 }

@@ -12,6 +12,9 @@ public sealed record RunOptions
     public string? ReportPath { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
+    public string? LevelDir { get; init; }
+    public bool NoSave { get; init; }
+    public HoopArc.Engine.LogLevel LogLevel { get; init; } = HoopArc.Engine.LogLevel.Info;
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -19,9 +22,13 @@ public sealed record RunOptions
     public bool Gallery { get; init; }
     public bool InputPanel { get; init; }
     public bool HostConsole { get; init; }
+    public bool AnalyzeLevels { get; init; }
 
     /// <summary>A replay file to play back instead of a new round.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>The replay read from <see cref="ReplayPath"/>, once the file was accepted.</summary>
+    public HoopArc.Game.Replay? Replay { get; init; }
 
     /// <summary>True when --window was given (a replay otherwise opens at the size it was recorded at).</summary>
     public bool WindowGiven { get; init; }

@@ -6,8 +6,7 @@ namespace HoopArc;
 /// <summary>Creates the desktop window backend.</summary>
 public static class WindowBackends
 {
-    public static bool HasDisplay() => RaylibBackend.HasDisplay();
-
+    /// <exception cref="InvalidOperationException">The window did not come up.</exception>
     public static IBackend Create(RunOptions options) => new RaylibBackend(new RaylibBackendOptions
     {
         Width = options.WindowWidth,

@@ -31,13 +31,41 @@ public sealed class AudioSource : Behaviour
         get => _volume;
         set
         {
-            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            float v = Unit(value);
             if (v == _volume) return;
             _volume = v;
-            if (_mainVoice != 0) Backend.SetVolume(_mainVoice, v);
-            // One-shots keep their own scale relative to the source.
-            for (int i = 0; i < _oneShots.Count; i++) Backend.SetVolume(_oneShots[i], v * _scales[i]);
+            ApplyVolume();
         }
+    }
+
+    /// <summary>
+    /// A factor under <see cref="Volume"/> (1 by default): lowering it turns the channel down for a while, say
+    /// while the game is away, without touching the volume that fades and settings set.
+    /// </summary>
+    public float Duck
+    {
+        get => _duck;
+        set
+        {
+            float d = Unit(value);
+            if (d == _duck) return;
+            _duck = d;
+            ApplyVolume();
+        }
+    }
+
+    private float _duck = 1f;
+
+    private static float Unit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
+    private float Effective => _volume * _duck;
+
+    private void ApplyVolume()
+    {
+        float v = Effective;
+        if (_mainVoice != 0) Backend.SetVolume(_mainVoice, v);
+        // One-shots keep their own scale relative to the source.
+        for (int i = 0; i < _oneShots.Count; i++) Backend.SetVolume(_oneShots[i], v * _scales[i]);
     }
 
     /// <summary>The main clip repeats without a gap.</summary>
@@ -60,7 +88,7 @@ public sealed class AudioSource : Behaviour
     {
         StopMain();
         if (_clip is null || !IsActiveAndEnabled) return;
-        _mainVoice = System.Start(this, _clip, _volume, Loop);
+        _mainVoice = System.Start(this, _clip, Effective, Loop);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -77,7 +105,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || !IsActiveAndEnabled) return;
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
-        int voice = System.Start(this, clip, Math.Min(1f, _volume * scale), false);
+        int voice = System.Start(this, clip, Math.Min(1f, Effective * scale), false);
         if (voice == 0) return;
         _oneShots.Add(voice);
         _scales.Add(scale);

@@ -23,7 +23,15 @@ public sealed class InputSystem
     private readonly HashSet<KeyCode> _keysUp = new();
     private readonly List<Touch> _touches = new();
 
+    public InputSystem(Func<double>? realtime = null)
+    {
+        Router = new InputRouter(this, realtime ?? (() => 0d));
+    }
+
     public InputState State { get; } = new();
+
+    /// <summary>Decides who owns the pointer and the keys each frame; readers ask their layer.</summary>
+    public InputRouter Router { get; }
 
     /// <summary>The code-driven pointer; it replaces the mouse and touches while active.</summary>
     public SimulatedPointer Simulated { get; } = new();
@@ -41,8 +49,11 @@ public sealed class InputSystem
     public bool PrimaryUp { get; private set; }
     public Vector2 PrimaryPosition { get; private set; }
 
-    /// <summary>True once any interface element took the current press (the game's aim then ignores it).</summary>
-    public bool PointerOverInterface { get; set; }
+    /// <summary>True when a layer above the 3D view took the current press (the game's aim then ignores it).</summary>
+    public bool PointerOverInterface => Router.PointerCapture is { } owner && owner != Router.World;
+
+    /// <summary>Keys and buttons that went down this frame (the set itself, so walking it allocates nothing).</summary>
+    internal HashSet<KeyCode> KeysDownThisFrame => _keysDown;
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -55,13 +66,13 @@ public sealed class InputSystem
     /// <summary>While set the code-driven pointer is left out (a replay's recorded input already holds it).</summary>
     public bool IgnoreSimulated { get; set; }
 
-    /// <summary>What the edges of the next frame depend on: the buttons and keys held last frame and the press owner.</summary>
+    /// <summary>What the edges of the next frame depend on: the buttons and keys held last frame.</summary>
     public InputEdges CaptureEdges()
     {
         var keys = new KeyCode[_prevKeys.Count];
         _prevKeys.CopyTo(keys);
         Array.Sort(keys);
-        return new InputEdges((bool[])_prevMouse.Clone(), keys, PointerOverInterface, MultiTouchEnabled);
+        return new InputEdges((bool[])_prevMouse.Clone(), keys, MultiTouchEnabled);
     }
 
     /// <summary>Puts back edges captured with <see cref="CaptureEdges"/>, so the next frame sees the same presses and releases.</summary>
@@ -70,7 +81,6 @@ public sealed class InputSystem
         for (int i = 0; i < _prevMouse.Length; i++) _prevMouse[i] = i < edges.MouseHeld.Length && edges.MouseHeld[i];
         _prevKeys.Clear();
         _prevKeys.UnionWith(edges.KeysHeld);
-        PointerOverInterface = edges.PointerOverInterface;
         MultiTouchEnabled = edges.MultiTouchEnabled;
     }
 
@@ -81,10 +91,42 @@ public sealed class InputSystem
         BeginFrame();
     }
 
+    /// <summary>
+    /// True when the player used a device this frame: a key or button held or tapped, the mouse moved, clicked
+    /// or scrolled, a touch, the stick, typed text. The simulated pointer does not count.
+    /// </summary>
+    public bool PlayerActive { get; private set; }
+
+    /// <summary>True while the player's devices reach nothing (a demo plays with the simulated pointer).</summary>
+    public bool PlayerInputBlocked { get; private set; }
+
+    private bool _unblockWhenReleased;
+
+    /// <summary>
+    /// Blocks the player's devices, or lets them through again; a key or button still held then stays blocked
+    /// until it is released, so the press that ended a demo does not also press what comes after it.
+    /// </summary>
+    public void BlockPlayerInput(bool blocked)
+    {
+        if (blocked)
+        {
+            PlayerInputBlocked = true;
+            _unblockWhenReleased = false;
+        }
+        else if (PlayerInputBlocked) _unblockWhenReleased = true;
+    }
+
     /// <summary>Takes the devices' state for a new frame and works out the edges.</summary>
     internal void BeginFrame()
     {
         var s = State;
+        PlayerActive = HasPlayerInput(s);
+        if (_unblockWhenReleased && !HoldsAnything(s))
+        {
+            PlayerInputBlocked = false;
+            _unblockWhenReleased = false;
+        }
+        if (PlayerInputBlocked) ClearPlayerInput(s);
         if (Simulated.Active && !IgnoreSimulated)
         {
             s.MouseDelta = Simulated.Position - s.MousePosition;
@@ -139,7 +181,8 @@ public sealed class InputSystem
             PrimaryDown = _mouseDown[0];
             PrimaryUp = _mouseUp[0];
         }
-        if (PrimaryDown) PointerOverInterface = false;
+
+        Router.BeginFrame();
 
         s.ClearFrameEvents();
         // Touches that ended are gone next frame; the rest become stationary unless moved again.
@@ -154,6 +197,23 @@ public sealed class InputSystem
                 s.Touches[i] = t;
             }
         }
+    }
+
+    private static bool HoldsAnything(InputState s)
+        => s.KeysDown.Count > 0 || s.MouseButtons[0] || s.MouseButtons[1] || s.MouseButtons[2] || s.Touches.Count > 0;
+
+    private static bool HasPlayerInput(InputState s)
+        => HoldsAnything(s) || s.KeysTapped.Count > 0 || s.MouseDelta != Vector2.Zero || s.ScrollWheel != 0f
+           || s.MouseClickedWithinFrame[0] || s.MouseClickedWithinFrame[1] || s.MouseClickedWithinFrame[2]
+           || s.LeftStick.LengthSquared() > 0.04f || s.TypedText.Length > 0;
+
+    private static void ClearPlayerInput(InputState s)
+    {
+        s.ClearFrameEvents();
+        Array.Clear(s.MouseButtons);
+        s.KeysDown.Clear();
+        s.Touches.Clear();
+        s.LeftStick = Vector2.Zero;
     }
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && _mouse[button];
@@ -208,7 +268,7 @@ public sealed class InputSystem
 }
 
 /// <summary>The part of the input that carries over from one frame to the next.</summary>
-public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool PointerOverInterface, bool MultiTouchEnabled);
+public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool MultiTouchEnabled);
 
 /// <summary>Static access to the current game's input.</summary>
 public static class Input

@@ -33,6 +33,7 @@ public sealed class InputState
     public readonly List<string> JoystickNames = new();
     public string TypedText = "";
     public bool WindowFocused = true;
+    public bool WindowMinimized;
 
     /// <summary>Makes this state a copy of <paramref name="other"/>.</summary>
     public void CopyFrom(InputState other)

@@ -17,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _overlayDrawers = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -33,12 +34,14 @@ public sealed class EngineRuntime : IDisposable
     {
         Backend = backend;
         Config = config ?? new EngineConfig();
+        // First, so that a data folder held by another copy of the game stops this one before anything else starts.
+        Store = OpenStore();
         Current = this;
         Time = new GameClock();
         Scheduler = new Scheduler(() => Time.GameTimeDouble);
         Coroutines = new CoroutineRunner(this);
-        Input = new InputSystem();
-        Store = Config.StoreFileName is null ? new PersistedStore() : new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName));
+        Input = new InputSystem(() => Time.RealtimeDouble);
+        Store.WritesInBackground = Config.BackgroundSaves;
         Rng.Seed(Config.Seed);
         Physics = AddSystem(new PhysicsWorld(this));
         Animation = AddSystem(new AnimationSystem(this));
@@ -46,6 +49,26 @@ public sealed class EngineRuntime : IDisposable
         Audio = AddSystem(new AudioSystem(this, backend.Audio));
         AddSystem(new RenderSystem(this));
     }
+
+    private DataFolderLock? _folderLock;
+
+    /// <summary>
+    /// The persisted store of the data folder. A game that keeps its saves in a file takes the folder's lock first,
+    /// so that no second copy of the game writes the same saves.
+    /// </summary>
+    private PersistedStore OpenStore()
+    {
+        if (Config.StoreFileName is null) return new PersistedStore();
+        if (!Config.ReadOnlyData)
+        {
+            _folderLock = Config.FolderLock ?? DataFolderLock.Acquire(Config.DataFolder);
+            if (_folderLock.IsHeld) AtomicFile.RemoveLeftovers(Config.DataFolder);
+        }
+        return new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName), readOnly: Config.ReadOnlyData);
+    }
+
+    /// <summary>The game writes nothing to its data folder (it plays without saving).</summary>
+    public bool ReadOnlyData => Config.ReadOnlyData;
 
     /// <summary>The game whose frame is running (or the last one created on this thread).</summary>
     public static EngineRuntime Current
@@ -74,7 +97,18 @@ public sealed class EngineRuntime : IDisposable
     public int SceneLoadCount { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool IsFocused { get; private set; } = true;
+    public bool IsMinimized { get; private set; }
     public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// When true, losing the window's focus pauses the application like a phone's background does. A minimised
+    /// window always pauses it.
+    /// </summary>
+    public bool PauseWhenUnfocused { get; set; } = true;
+
+    // Whether the window's state (minimised, or unfocused with the setting on) has the application away.
+    private bool _awayFromWindow;
+    private bool _wasFocused = true;
 
     /// <summary>Addresses the game asked to open (in order), for the run report and tests.</summary>
     public List<string> OpenedUrls { get; } = new();
@@ -146,6 +180,7 @@ public sealed class EngineRuntime : IDisposable
         if (b.HasFixedUpdate()) _fixedUpdaters.Add(b);
         if (b.HasUpdate()) _updaters.Add(b);
         if (b.HasLateUpdate()) _lateUpdaters.Add(b);
+        if (b.HasOnGui()) _overlayDrawers.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
@@ -344,6 +379,19 @@ public sealed class EngineRuntime : IDisposable
 
     public void SetFocused(bool focused) => IsFocused = focused;
 
+    /// <summary>Focus loss and minimise take the same path as a phone's background; a press held across it is dropped.</summary>
+    private void FollowWindowState()
+    {
+        if (_wasFocused && !IsFocused) Input.Router.DropPress();
+        _wasFocused = IsFocused;
+        bool away = IsMinimized || (!IsFocused && PauseWhenUnfocused);
+        if (away == _awayFromWindow) return;
+        _awayFromWindow = away;
+        if (away) Input.Router.DropPress();
+        Log.Info(away ? (IsMinimized ? "Window minimised: the game is away" : "Window lost the focus: the game is away") : "Window back: the game returns");
+        SetApplicationPaused(away);
+    }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Tells every behaviour the app is closing and writes the store.</summary>
@@ -351,6 +399,7 @@ public sealed class EngineRuntime : IDisposable
     {
         foreach (var b in _behaviours.ToArray())
             if (b.IsAlive && b.Awoken) SafeCall(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        // The last save of the run is tried even while a failing save waits for its next try, and waits for the disk.
         Store.SaveIfDirty();
     }
 
@@ -397,7 +446,9 @@ public sealed class EngineRuntime : IDisposable
         if (input is null) Backend.PollInput(Input.State);
         else Input.State.CopyFrom(input);
         IsFocused = Input.State.WindowFocused;
+        IsMinimized = Input.State.WindowMinimized;
         Input.BeginFrame();
+        FollowWindowState();
 
         foreach (var s in _systems) s.OnInput();
 
@@ -486,11 +537,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The immediate-mode overlay callbacks; the backend calls this while it draws the overlay.</summary>
     public void RunOverlay()
     {
-        int count = _behaviours.Count;
+        int count = _overlayDrawers.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b.HasOnGui() && b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
+            var b = _overlayDrawers[i];
+            if (b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
         }
     }
 
@@ -571,7 +622,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Compact();
         foreach (var s in _systems) s.OnEndOfFrame();
-        Store.SaveIfDirty();
+        Store.SaveSoon();
     }
 
     private void Compact()
@@ -583,6 +634,7 @@ public sealed class EngineRuntime : IDisposable
         _fixedUpdaters.RemoveAll(static b => !b.IsAlive);
         _updaters.RemoveAll(static b => !b.IsAlive);
         _lateUpdaters.RemoveAll(static b => !b.IsAlive);
+        _overlayDrawers.RemoveAll(static b => !b.IsAlive);
         _pendingStarts.RemoveAll(static b => !b.IsAlive);
     }
 
@@ -605,6 +657,10 @@ public sealed class EngineRuntime : IDisposable
         Compact();
         foreach (var s in _systems) if (s is IDisposable d) d.Dispose();
         Backend.Dispose();
+        // Any write still under way lands before the folder is free for another game.
+        Store.Flush();
+        _folderLock?.Dispose();
+        _folderLock = null;
         if (s_lastCreated == this) s_lastCreated = null;
         if (t_current == this) t_current = null;
     }

@@ -162,6 +162,14 @@ public class Transform : Component
         Parent = null;
     }
 
+    /// <summary>True for this transform itself or one anywhere below it in <paramref name="ancestor"/>'s tree.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Finds a descendant by name, or by a slash-separated path of child names.</summary>
     public Transform? Find(string nameOrPath)
     {

@@ -72,7 +72,10 @@ public sealed class Canvas : Behaviour
 /// <summary>The canvas scaler's arithmetic: reference size by orientation, scale factor, canvas size.</summary>
 public static class UiScale
 {
-    public static Vector2 Reference(int width, int height) => height > width ? Canvas.PortraitReference : Canvas.LandscapeReference;
+    /// <summary>True for a window taller than wide: it is laid out around the portrait reference.</summary>
+    public static bool IsPortrait(int width, int height) => height > width;
+
+    public static Vector2 Reference(int width, int height) => IsPortrait(width, height) ? Canvas.PortraitReference : Canvas.LandscapeReference;
 
     /// <summary>Window pixels per canvas unit: the largest scale at which the whole reference fits.</summary>
     public static float Factor(int width, int height)

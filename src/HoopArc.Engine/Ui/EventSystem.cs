@@ -57,6 +57,8 @@ public sealed class EventSystem
         if (_ui.EditingField is null) ProcessKeys(input);
     }
 
+    private static bool IsInterfaceLayer(InputLayer? layer) => layer is { Band: InputBand.Screens };
+
     private void ProcessPointer(InputSystem input)
     {
         var pos = input.PrimaryPosition;
@@ -67,13 +69,22 @@ public sealed class EventSystem
         _pointer.Delta = pos - _lastPosition;
         _lastPosition = pos;
 
-        var hit = _ui.HitTest(pos);
+        var router = input.Router;
+        // Only presses an interface layer took reach the canvases; a dialog above them or the 3D view keeps its own.
+        bool ours = IsInterfaceLayer(router.PointerOwner);
+        var hit = ours || IsInterfaceLayer(router.HoverOwner) ? _ui.HitTest(pos) : null;
         PointerTarget = hit;
         _pointer.PointerEnter = hit;
         bool usesMouse = input.Touches.Count == 0;
         UpdateHover(usesMouse || input.PrimaryHeld ? hit : null);
 
-        if (input.PrimaryDown) Press(input, hit);
+        if (_pressing && !ours)
+        {
+            // The press was taken away (the window lost focus, a dialog opened): it ends without a click.
+            CancelPress();
+            return;
+        }
+        if (input.PrimaryDown && ours) Press(input, hit);
         else if (_pressing && input.PrimaryHeld) Hold();
         if (_pressing && (input.PrimaryUp || !input.PrimaryHeld)) Release(hit);
     }
@@ -99,8 +110,6 @@ public sealed class EventSystem
         _dragTarget = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
         _pointer.PointerPress = _pressTarget ?? _clickTarget;
         _pointer.PointerDrag = _dragTarget;
-        if (_pressTarget is not null || _clickTarget is not null || _dragTarget is not null)
-            input.PointerOverInterface = true;
 
         var selectable = hit?.GetComponentInParent<Selectable>();
         if (selectable is not null && selectable.IsInteractable()) SetSelectedGameObject(selectable.GameObject);
@@ -122,6 +131,17 @@ public sealed class EventSystem
         }
         if (_pointer.Delta != Vector2.Zero || _pointer.Dragging)
             foreach (var h in _dragTarget.GetComponents<IDragHandler>()) h.OnDrag(_pointer);
+    }
+
+    private void CancelPress()
+    {
+        _pressing = false;
+        if (_pressTarget is not null && EngineObject.Exists(_pressTarget))
+            foreach (var h in _pressTarget.GetComponents<IPointerUpHandler>()) h.OnPointerUp(_pointer);
+        if (_pointer.Dragging && _dragTarget is not null && EngineObject.Exists(_dragTarget))
+            foreach (var h in _dragTarget.GetComponents<IEndDragHandler>()) h.OnEndDrag(_pointer);
+        _pointer.Dragging = false;
+        _pressTarget = _clickTarget = _dragTarget = null;
     }
 
     private void Release(GameObject? hit)
@@ -155,7 +175,13 @@ public sealed class EventSystem
 
     private void ProcessKeys(InputSystem input)
     {
-        var dir = ReadDirection(input);
+        var router = input.Router;
+        var owner = router.KeyOwner(KeyGroups.Navigation);
+        // A host dialog has the keys: the canvases beneath hear nothing.
+        bool navigation = owner.Band != InputBand.Host;
+        Scope = owner.Band == InputBand.Screens ? owner.FocusScope : null;
+
+        var dir = navigation ? ReadDirection(input) : MoveDirection.None;
         float now = UiTime.Now;
         bool fire = false;
         if (dir == MoveDirection.None) _heldDirection = MoveDirection.None;
@@ -172,7 +198,7 @@ public sealed class EventSystem
         }
         if (fire) Move(dir);
 
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.JoystickButton0))
+        if (navigation && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.JoystickButton0)))
         {
             var selected = LiveSelection();
             if (selected is not null)
@@ -181,13 +207,16 @@ public sealed class EventSystem
                 foreach (var h in selected.GetComponents<ISubmitHandler>()) h.OnSubmit();
             }
         }
-        if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickButton1))
+        if (router.KeyOwner(KeyGroups.Back).Band != InputBand.Host && (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickButton1)))
         {
             var selected = LiveSelection();
             if (selected is not null)
                 foreach (var h in selected.GetComponents<ICancelHandler>()) h.OnCancel();
         }
     }
+
+    /// <summary>The subtree focus stays in while a screen has the navigation keys (null: any canvas).</summary>
+    public Transform? Scope { get; private set; }
 
     private static MoveDirection ReadDirection(InputSystem input)
     {
@@ -199,11 +228,14 @@ public sealed class EventSystem
         return MoveDirection.None;
     }
 
+    /// <summary>The selection, if it is alive, shown, and inside the scope of the screen that has the keys.</summary>
     private GameObject? LiveSelection()
     {
         var s = SelectedGameObject;
-        return s is not null && EngineObject.Exists(s) && s.ActiveInHierarchy ? s : null;
+        if (s is null || !EngineObject.Exists(s) || !s.ActiveInHierarchy) return null;
+        return Scope is null || s.Transform.IsChildOf(Scope) ? s : null;
     }
+
 
     /// <summary>One navigation step: to the selected control's neighbour, or to a first control when none is selected.</summary>
     public void Move(MoveDirection dir)
@@ -213,7 +245,7 @@ public sealed class EventSystem
         var selectable = selected?.GetComponent<Selectable>();
         if (selected is null || (selectable is not null && !selectable.IsInteractable() && selected.GetComponents<IMoveHandler>().Count == 0))
         {
-            var first = _ui.FirstSelectable();
+            var first = _ui.FirstSelectable(Scope);
             if (first is not null) SetSelectedGameObject(first.GameObject);
             return;
         }

@@ -31,6 +31,10 @@ public static class Gui
     private static Vector2 s_pressStart = new(-1, -1);
     private static float s_rotation;
     private static Vector2 s_pivot;
+    // The buttons drawn in the last overlay pass: a press on one of them belongs to the overlay's input layer.
+    private static readonly List<Rect> s_buttons = new();
+    private static readonly List<Rect> s_lastButtons = new();
+    private static InputLayer? s_layer;
 
     public static int Depth { get; set; }
 
@@ -48,12 +52,25 @@ public static class Gui
         s_painter = painter;
         s_input = input;
         s_height = height;
+        s_buttons.Clear();
+        if (s_layer != input.Router.Overlay)
+        {
+            s_layer = input.Router.Overlay;
+            s_layer.Hit = pixel => OverButton(new Vector2(pixel.X, s_height - pixel.Y));
+        }
         s_commands.Clear();
         Depth = 0;
         Color = Color.White;
         ResetMatrix();
         GuiLayout.Reset();
-        if (input.PrimaryDown) s_pressStart = PointerTopLeft();
+        if (s_layer.PointerDown) s_pressStart = PointerTopLeft();
+    }
+
+    private static bool OverButton(Vector2 topLeft)
+    {
+        foreach (var r in s_lastButtons)
+            if (r.Contains(topLeft)) return true;
+        return false;
     }
 
     internal static void EndOverlay()
@@ -65,6 +82,8 @@ public static class Gui
         }
         s_commands.Clear();
         if (s_input is { PrimaryUp: true }) s_pressStart = new(-1, -1);
+        s_lastButtons.Clear();
+        s_lastButtons.AddRange(s_buttons);
         s_painter = null;
     }
 
@@ -113,14 +132,18 @@ public static class Gui
 
     public static void Box(Rect rect, string text = "", GuiStyle? style = null) => Label(rect, text, style ?? BoxStyle);
 
+    /// <summary>A rounded outline (a focus ring, an edge).</summary>
+    public static void Frame(Rect rect, float radius, float thickness, Color color) => Add(p => p.StrokeRoundedRect(rect, radius, thickness, color));
+
     /// <summary>Draws a button; true on the frame it is clicked (pressed and released inside).</summary>
     public static bool Button(Rect rect, string text, GuiStyle? style = null)
     {
         style ??= ButtonStyle;
-        bool hover = rect.Contains(PointerTopLeft());
+        s_buttons.Add(rect);
+        bool ours = s_layer is { } layer && (layer.HasPointer || layer.HasHover);
+        bool hover = ours && rect.Contains(PointerTopLeft());
         bool pressedInside = rect.Contains(s_pressStart);
-        bool held = s_input is { PrimaryHeld: true } && pressedInside;
-        if (s_input is { PrimaryDown: true } && hover) s_input.PointerOverInterface = true;
+        bool held = s_layer is { PointerHeld: true } && pressedInside;
         var s = style;
         var look = held ? s.Background * 0.8f : hover ? s.Background * 1.25f : s.Background;
         Add(p =>
@@ -129,7 +152,7 @@ public static class Gui
             p.StrokeRoundedRect(rect, s.Radius, 1f, new Color(1, 1, 1, hover ? 0.6f : 0.25f));
             DrawContent(p, rect, text, s, drawBackground: false);
         });
-        return s_input is { PrimaryUp: true } && hover && pressedInside;
+        return s_layer is { PointerUp: true } && hover && pressedInside;
     }
 
     private static void DrawContent(IUiPainter p, Rect rect, string text, GuiStyle s, bool drawBackground = true)

@@ -241,6 +241,32 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     }
 }
 
+/// <summary>
+/// A two-sided switch drawn as "left | right" (say "On | Off"): a click, Enter or the south button flips it, and
+/// Left or Right picks that side directly, as a player expects of a switch; Up and Down move on as usual.
+/// </summary>
+public class SideSwitch : Button
+{
+    /// <summary>True while the left side is the chosen one; asked before every sideways move.</summary>
+    public Func<bool>? LeftChosen { get; set; }
+
+    public override void OnMove(AxisEventData data)
+    {
+        if (data.MoveDir is MoveDirection.Left or MoveDirection.Right && LeftChosen is { } left)
+        {
+            data.Used = true;
+            bool wantLeft = data.MoveDir == MoveDirection.Left;
+            if (IsInteractable() && left() != wantLeft)
+            {
+                FlashPressed();
+                OnClick.Invoke();
+            }
+            return;
+        }
+        base.OnMove(data);
+    }
+}
+
 /// <summary>An on/off switch; in a group, switching one on switches the others off.</summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {

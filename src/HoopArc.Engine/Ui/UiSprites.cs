@@ -23,6 +23,30 @@ public static class UiSprites
         return new Sprite("white", p.Image, new Vector4(1), 1f);
     });
 
+    /// <summary>White fading from opaque at the top to clear at the bottom (tinted, it softens a clipped edge).</summary>
+    public static Sprite FadeDown => Fade(down: true);
+
+    /// <summary>White fading from clear at the top to opaque at the bottom.</summary>
+    public static Sprite FadeUp => Fade(down: false);
+
+    private static Sprite Fade(bool down) => Cached(down ? "fadedown" : "fadeup", () =>
+    {
+        const int height = 64;
+        var image = new SpriteImage(4, height);
+        for (int y = 0; y < height; y++)
+        {
+            float t = down ? 1f - y / (height - 1f) : y / (height - 1f);
+            byte a = (byte)MathF.Round(255 * t * t * (3 - 2 * t));
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                image.Rgba[i] = image.Rgba[i + 1] = image.Rgba[i + 2] = 255;
+                image.Rgba[i + 3] = a;
+            }
+        }
+        return new Sprite(down ? "fadedown" : "fadeup", image, default, 1f);
+    });
+
     /// <summary>A white rounded rectangle, sliced so panels of any size keep corners of <paramref name="radius"/> canvas units.</summary>
     public static Sprite RoundedRect(float radius = 16f) => Cached($"round{radius}", () =>
     {
@@ -162,6 +186,29 @@ public static class UiSprites
         {
             p.Fill(q => Polygon(q, new(10, 76), new(10, 30), new(30, 52), new(48, 18), new(66, 52), new(86, 30), new(86, 76)), White);
             p.Fill(q => Box(q, new(48, 84), new(38, 5), 2), White);
+        },
+        ["calendar"] = p =>
+        {
+            // A page with two rings on top and a grid of days.
+            p.Fill(q => Subtract(Box(q, new(48, 54), new(36, 32), 8), Box(q, new(48, 62), new(28, 18), 3)), White);
+            p.Fill(q => Union(Box(q, new(30, 20), new(5, 10), 3), Box(q, new(66, 20), new(5, 10), 3)), White);
+            for (int row = 0; row < 2; row++)
+                for (int col = 0; col < 3; col++)
+                {
+                    var cell = new Vector2(32 + col * 16, 54 + row * 16);
+                    p.Fill(q => Box(q, cell, new(5, 5), 1.5f), White);
+                }
+        },
+        ["star"] = p =>
+        {
+            var points = new Vector2[10];
+            for (int i = 0; i < 10; i++)
+            {
+                float a = -MathF.PI / 2 + i * MathF.PI / 5;
+                float r = i % 2 == 0 ? 44 : 19;
+                points[i] = new Vector2(48 + r * MathF.Cos(a), 50 + r * MathF.Sin(a));
+            }
+            p.Fill(q => Polygon(q, points), White);
         },
         ["play"] = p => p.Fill(q => Polygon(q, new(28, 16), new(80, 48), new(28, 80)) + 2, White),
         ["pause"] = p => p.Fill(q => Union(Box(q, new(32, 48), new(10, 32), 4), Box(q, new(64, 48), new(10, 32), 4)), White),

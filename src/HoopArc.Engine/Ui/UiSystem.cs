@@ -93,7 +93,14 @@ public sealed class UiSystem : EngineSystem
     {
         _runtime = runtime;
         Events = new EventSystem(this);
+        // Canvases that belong to no screen of their own still take the presses that land on them.
+        CanvasLayer = runtime.Input.Router.Open("Canvases", InputBand.Screens, order: int.MinValue);
+        CanvasLayer.Keys = KeyGroups.None;
+        CanvasLayer.Hit = pixel => HitTest(pixel) is not null;
     }
+
+    /// <summary>The input layer of every canvas below the screens' own layers.</summary>
+    public InputLayer CanvasLayer { get; }
 
     public EventSystem Events { get; }
 
@@ -105,7 +112,7 @@ public sealed class UiSystem : EngineSystem
     public Vector2 CanvasSize => UiScale.CanvasSize(_runtime.Backend.Width, _runtime.Backend.Height);
 
     /// <summary>True when the window is at least as tall as wide.</summary>
-    public bool IsPortrait => _runtime.Backend.Height >= _runtime.Backend.Width;
+    public bool IsPortrait => UiScale.IsPortrait(_runtime.Backend.Width, _runtime.Backend.Height);
 
     public IReadOnlyList<Selectable> Selectables => _selectables;
 
@@ -220,6 +227,7 @@ public sealed class UiSystem : EngineSystem
     {
         if (!force && _itemsFrame == _runtime.Time.FrameCount) return;
         _itemsFrame = _runtime.Time.FrameCount;
+        _hitFrame = -1;
         _items.Clear();
         _clips.Clear();
         _ctx.Begin(null, ScaleFactor, _runtime.Backend.Width, _runtime.Backend.Height);
@@ -230,10 +238,13 @@ public sealed class UiSystem : EngineSystem
             canvas.Drive();
             Selectable? focus = null;
             Visit(canvas.Transform, 1f, true, -1, Vector2.Zero, selected, ref focus, slot);
-            if (focus is not null && Events.FocusVisible) _items.Add(new DrawItem(null, 1f, false, -1, Vector2.Zero, focus, slot));
+            // Under a host dialog the canvases have no focus to show: the dialog's own ring is the only one.
+            if (focus is not null && Events.FocusVisible && !HostHasKeys) _items.Add(new DrawItem(null, 1f, false, -1, Vector2.Zero, focus, slot));
             slot++;
         }
     }
+
+    private bool HostHasKeys => _runtime.Input.Router.KeyOwner(KeyGroups.Navigation).Band == InputBand.Host;
 
     private void Visit(Transform t, float alpha, bool blocks, int clip, Vector2 offset, GameObject? selected, ref Selectable? focus, int slot)
     {
@@ -344,6 +355,20 @@ public sealed class UiSystem : EngineSystem
     public GameObject? HitTest(Vector2 pixel)
     {
         BuildItems();
+        // The router asks each layer about the same pixel; the answer is worked out once per frame.
+        if (_hitFrame == _itemsFrame && _hitPixel == pixel) return _hitResult is { IsAlive: true } ? _hitResult : null;
+        _hitFrame = _itemsFrame;
+        _hitPixel = pixel;
+        _hitResult = FindHit(pixel);
+        return _hitResult;
+    }
+
+    private int _hitFrame = -1;
+    private Vector2 _hitPixel;
+    private GameObject? _hitResult;
+
+    private GameObject? FindHit(Vector2 pixel)
+    {
         var world = ScreenToCanvas(pixel);
         var topLeft = new Vector2(pixel.X, _runtime.Backend.Height - pixel.Y);
         for (int i = _items.Count - 1; i >= 0; i--)
@@ -357,8 +382,8 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
-    /// <summary>The first usable control of the topmost canvas that has one (where navigation starts).</summary>
-    public Selectable? FirstSelectable()
+    /// <summary>The first usable control of the topmost canvas that has one (where navigation starts), inside <paramref name="scope"/> if given.</summary>
+    public Selectable? FirstSelectable(Transform? scope = null)
     {
         BuildItems();
         Selectable? found = null;
@@ -366,12 +391,14 @@ public sealed class UiSystem : EngineSystem
         foreach (var s in _selectables)
         {
             if (!s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            if (scope is not null && !s.Transform.IsChildOf(scope)) continue;
             var canvas = RootCanvasOf(s.Transform);
             int slot = canvas is null ? -1 : _canvases.IndexOf(canvas);
             if (slot > bestSlot) { bestSlot = slot; found = s; }
         }
         return found;
     }
+
 
     internal static Canvas? RootCanvasOf(Transform t)
     {

@@ -81,6 +81,9 @@ public sealed class HouseAds
     /// <summary>The full-screen ad on screen, if any.</summary>
     public HouseAdSession? Current { get; private set; }
 
+    /// <summary>Raised when a full-screen ad comes up or goes away.</summary>
+    public event Action? Changed;
+
     public HouseBanner Banner { get; } = new();
 
     public int InterstitialsShown { get; private set; }
@@ -96,6 +99,7 @@ public sealed class HouseAds
         }
         Current = new HouseAdSession(HouseAdKind.Interstitial, InterstitialSeconds, InterstitialAdUnit, null);
         InterstitialsShown++;
+        Changed?.Invoke();
         return true;
     }
 
@@ -113,6 +117,7 @@ public sealed class HouseAds
         }
         Current = new HouseAdSession(HouseAdKind.Rewarded, RewardedSeconds, RewardedAdUnit, finished);
         RewardedShown++;
+        Changed?.Invoke();
         return true;
     }
 
@@ -130,7 +135,9 @@ public sealed class HouseAds
     {
         if (Current is null) return;
         Current.Tick(realSeconds);
-        if (!Current.IsOpen) Current = null;
+        if (Current.IsOpen) return;
+        Current = null;
+        Changed?.Invoke();
     }
 
     /// <summary>The close button of the ad on screen.</summary>
@@ -139,5 +146,6 @@ public sealed class HouseAds
         var ad = Current;
         Current = null;
         ad?.Close();
+        if (ad is not null) Changed?.Invoke();
     }
 }

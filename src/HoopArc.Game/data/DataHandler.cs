@@ -120,12 +120,13 @@ public sealed class DataHandler : Behaviour
 
     public int _IsCompleteADay { get => Prefs.GetInt("DailyBonusActivate"); set => Prefs.SetInt("DailyBonusActivate", value); }
 
-    public int _TotalCoins
+    /// <summary>The coin balance: 64 bits, kept within 0 and <see cref="SaveRules.MaxCoins"/>, so no reward can wrap it round.</summary>
+    public long _TotalCoins
     {
-        get => Prefs.GetInt(CoinsKey);
+        get => Math.Clamp(Prefs.GetLong(CoinsKey), 0, SaveRules.MaxCoins);
         set
         {
-            Prefs.SetInt(CoinsKey, Math.Max(0, value));
+            Prefs.SetLong(CoinsKey, Math.Clamp(value, 0, SaveRules.MaxCoins));
             Hud?.UpdateCoinsText();
         }
     }
@@ -138,6 +139,22 @@ public sealed class DataHandler : Behaviour
 
     /// <summary>The light strength the shadow setting asks for: 0.5 when shadows are on (stored 0), else 0.</summary>
     public static float ShadowStrengthFromSetting() => Prefs.GetInt(ShadowsKey) == 0 ? 0.5f : 0f;
+
+    /// <summary>The desktop setting "Pause when the window loses focus": 1 on (also when absent), 0 off.</summary>
+    public const string PauseOnFocusLossKey = "PauseOnFocusLoss";
+
+    public static bool PauseOnFocusLoss
+    {
+        get => Prefs.GetInt(PauseOnFocusLossKey, 1) != 0;
+        set
+        {
+            Prefs.SetInt(PauseOnFocusLossKey, value ? 1 : 0);
+            ApplyPauseOnFocusLoss();
+        }
+    }
+
+    /// <summary>Hands the stored setting to the engine, which pauses the game when the window loses focus.</summary>
+    public static void ApplyPauseOnFocusLoss() => EngineRuntime.Current.PauseWhenUnfocused = PauseOnFocusLoss;
 
     /// <summary>The game-over display of an Arcade score: stores a new best, reports it to the game service, shows it.</summary>
     public void DisplayArcadeBestScore(float pvalue, Text? pBestScore, Text? pTextMain)

@@ -23,9 +23,16 @@ public static class JsonSettingsFile
     public static T LoadOrCreate<T>(string folder, string fileName, string owner, Action<T> validate) where T : new()
     {
         string path = Path.Combine(folder, fileName);
-        if (!File.Exists(path))
+        if (!SafeFile.TryReadAllText(path, out string text, out string problem))
         {
+            if (problem.Length > 0)
+            {
+                // Something that is not a settings file sits there: it is left alone.
+                Log.Warning($"{fileName} could not be read ({problem}); {owner} uses its default settings");
+                return new T();
+            }
             var defaults = new T();
+            if (EngineRuntime.HasCurrent && Application.DataFolderReadOnly) return defaults;
             try
             {
                 Directory.CreateDirectory(folder);
@@ -39,11 +46,11 @@ public static class JsonSettingsFile
         }
         try
         {
-            var read = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json) ?? throw new JsonException("empty file");
+            var read = JsonSerializer.Deserialize<T>(text, Json) ?? throw new JsonException("empty file");
             validate(read);
             return read;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
         {
             Log.Warning($"{fileName} could not be read ({ex.Message}); {owner} uses its default settings");
             return new T();

@@ -17,7 +17,8 @@ public record struct Tally(int Shots, int Goals)
 /// <summary>
 /// The player's shooting record, kept in the store under one key and bounded: the spots of the last
 /// <see cref="ShotsKept"/> shots, accuracy by level set and by distance, the scores of the last
-/// <see cref="RoundsKept"/> rounds of each game type, the longest runs and the totals.
+/// <see cref="RoundsKept"/> rounds of each game type, the longest runs and the totals. The shots are packed
+/// three characters each, so the whole record stays within what the save keeps in one text.
 /// </summary>
 public sealed class ShootingStats
 {
@@ -125,14 +126,28 @@ public sealed class ShootingStats
         {
             Read(JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not an object"));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception ex) when (IsReadFault(ex))
         {
-            // Kept aside, not lost: the record starts again from nothing.
-            Log.Warning($"The shooting stats could not be read ({ex.Message}); they were kept as {StoreKey}.corrupt and start again.");
+            // The save's own rules turn such a record away as it is read (and keep the file as it was aside);
+            // one that slipped past them starts again from nothing.
+            Log.Warning($"The shooting stats could not be read ({ex.Message}); they start again.");
             Clear();
-            _store.SetString(StoreKey + ".corrupt", text);
-            _store.DeleteKey(StoreKey);
-            _loadedText = "";
+        }
+    }
+
+    private static bool IsReadFault(Exception ex) => ex is JsonException or FormatException or InvalidOperationException or ArgumentException or IndexOutOfRangeException;
+
+    /// <summary>True when <paramref name="text"/> is a shooting record this version reads (the save's rule for the key).</summary>
+    public static bool IsRecord(string text)
+    {
+        try
+        {
+            new ShootingStats(new PersistedStore()).Read(JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not an object"));
+            return true;
+        }
+        catch (Exception ex) when (IsReadFault(ex))
+        {
+            return false;
         }
     }
 
@@ -151,6 +166,12 @@ public sealed class ShootingStats
     private void Save()
     {
         string text = Write().ToJsonString();
+        // Within the save's limit for one text whatever the scores: the oldest shots give way first.
+        while (text.Length > StoreFileReader.MaxTextLength && _shots.Count > 0)
+        {
+            _shots.RemoveRange(0, Math.Min(_shots.Count, 25));
+            text = Write().ToJsonString();
+        }
         _store.SetString(StoreKey, text);
         _loadedText = _store.GetString(StoreKey);
     }
@@ -162,8 +183,7 @@ public sealed class ShootingStats
         return new JsonObject
         {
             ["v"] = Version,
-            ["shots"] = new JsonArray(_shots.Select(s => (JsonNode)new JsonArray(
-                Decimetres(s.Across), Decimetres(s.Away), Array.IndexOf(SetNames, s.LevelSet), s.Perfect ? 2 : s.Goal ? 1 : 0)).ToArray()),
+            ["shots"] = PackShots(),
             ["sets"] = sets,
             ["distance"] = new JsonArray(_byDistance.Select(t => (JsonNode)Pair(t)).ToArray()),
             ["arcade"] = Rounds(0),
@@ -184,13 +204,7 @@ public sealed class ShootingStats
     private void Read(JsonObject o)
     {
         if (I(Req(o, "v")) != Version) throw new FormatException("unknown version");
-        foreach (var row in Arr(o, "shots").TakeLast(ShotsKept))
-        {
-            var a = row as JsonArray ?? throw new FormatException("a shot is malformed");
-            int set = I(a[2]);
-            int result = I(a[3]);
-            _shots.Add(new ShotRecord(I(a[0]) / 10f, I(a[1]) / 10f, set >= 0 && set < SetNames.Length ? SetNames[set] : "easy", result > 0, result == 2));
-        }
+        UnpackShots(Req(o, "shots").GetValue<string>());
         foreach (var (set, t) in o["sets"] as JsonObject ?? throw new FormatException("\"sets\" is missing"))
             _bySet[set] = ReadPair(t);
         var distance = Arr(o, "distance");
@@ -209,6 +223,50 @@ public sealed class ShootingStats
         _rounds[i] = I(Req(o, "rounds"));
         _points[i] = L(Req(o, "points"));
         _scores[i].AddRange(Arr(o, "scores").TakeLast(RoundsKept).Select(v => L(v)));
+    }
+
+    // ----- Packed shots: three characters each -----
+
+    private const string Digits = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+    private const int AcrossSteps = 151, AwaySteps = 141, AwayFrom = -20, AcrossFrom = -75;
+
+    private string PackShots()
+    {
+        var text = new char[_shots.Count * 3];
+        for (int i = 0; i < _shots.Count; i++)
+        {
+            var s = _shots[i];
+            int across = Math.Clamp(Decimetres(s.Across) - AcrossFrom, 0, AcrossSteps - 1);
+            int away = Math.Clamp(Decimetres(s.Away) - AwayFrom, 0, AwaySteps - 1);
+            int set = Math.Max(0, Array.IndexOf(SetNames, s.LevelSet));
+            int v = ((across * AwaySteps + away) * SetNames.Length + set) * 3 + (s.Perfect ? 2 : s.Goal ? 1 : 0);
+            text[i * 3] = Digits[v / 4096];
+            text[i * 3 + 1] = Digits[v / 64 % 64];
+            text[i * 3 + 2] = Digits[v % 64];
+        }
+        return new string(text);
+    }
+
+    private void UnpackShots(string text)
+    {
+        if (text.Length % 3 != 0) throw new FormatException("the shots are cut short");
+        for (int i = Math.Max(0, text.Length / 3 - ShotsKept); i < text.Length / 3; i++)
+        {
+            int v = 0;
+            for (int j = 0; j < 3; j++)
+            {
+                int d = Digits.IndexOf(text[i * 3 + j]);
+                if (d < 0) throw new FormatException("the shots hold a stray character");
+                v = v * 64 + d;
+            }
+            int result = v % 3;
+            v /= 3;
+            int set = v % SetNames.Length;
+            v /= SetNames.Length;
+            int away = v % AwaySteps, across = v / AwaySteps;
+            if (result > 2 || across >= AcrossSteps) throw new FormatException("a shot is out of range");
+            _shots.Add(new ShotRecord((across + AcrossFrom) / 10f, (away + AwayFrom) / 10f, SetNames[set], result > 0, result == 2));
+        }
     }
 
     private static JsonArray Pair(Tally t) => new(t.Shots, t.Goals);

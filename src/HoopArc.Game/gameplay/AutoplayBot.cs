@@ -9,7 +9,12 @@ namespace HoopArc.Game;
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
-    private enum Phase { Waiting, Pressing, Dragging, Releasing }
+    private enum Phase { Waiting, Pressing, Dragging, Releasing, Dismissing }
+
+    /// <summary>Seconds the bot looks at the tutorial before it taps it away.</summary>
+    public float TutorialLook = 1.2f;
+
+    private float mTutorialSeen;
 
     /// <summary>Spread of the aim: relative speed error and angle error in degrees.</summary>
     public float SpeedNoise = 0.08f;
@@ -44,8 +49,19 @@ public sealed class AutoplayBot : Behaviour
         switch (mPhase)
         {
             case Phase.Waiting:
-                if (shot is null || game is null || !shot.Enabled || game._eGameState != eGameState.GamePlay
-                    || !shot.mbIsPlayerTapping || shot._IsbuttonDown || (GameModeHandler._instance?.IsInPause ?? false))
+                if (TutorialScript.IsShowing)
+                {
+                    // Like a person: a look at the hand, then a tap anywhere.
+                    mTutorialSeen += Time.DeltaTime;
+                    if (mTutorialSeen < TutorialLook) return;
+                    mTutorialSeen = 0f;
+                    Pointer.Active = true;
+                    Pointer.Position = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+                    Pointer.Held = true;
+                    mPhase = Phase.Dismissing;
+                    return;
+                }
+                if (shot is null || game is null || !shot.IsShotInputOpen || (GameModeHandler._instance?.IsInPause ?? false))
                 {
                     mWait = MathF.Max(mWait, 0.3f);
                     return;
@@ -66,6 +82,10 @@ public sealed class AutoplayBot : Behaviour
                 mDragFrame++;
                 Pointer.Position = Vector2.Lerp(mStart, mEnd, MathF.Min(1f, mDragFrame / (float)DragFrames));
                 if (mDragFrame >= DragFrames + 2) mPhase = Phase.Releasing;
+                break;
+            case Phase.Dismissing:
+                Pointer.Held = false;
+                mPhase = Phase.Releasing;
                 break;
             case Phase.Releasing:
                 Pointer.Held = false;
@@ -121,14 +141,25 @@ public sealed class AutoplayBot : Behaviour
         speed = Math.Clamp(speed, shot.mfMinVelocityMag, shot.mfMaxVelocityMag);
 
         bool placedRight = shot.mv3BallPosOnScreen.X < camera.WorldToScreenPoint(goal.Transform.Position).X;
+        mStart = DragStart;
+        mEnd = DragEnd(camera, mStart, placedRight, speed, elevation, shot.mfMinVelocityMag, shot.mfSquaredDragFactor);
+        return true;
+    }
+
+    /// <summary>Where the bot presses to aim.</summary>
+    public static Vector2 DragStart => new(Screen.Width * 0.5f, Screen.Height * 0.28f);
+
+    /// <summary>
+    /// The end of the drag from <paramref name="start"/> that gives a variable part of <paramref name="speed"/> at
+    /// <paramref name="elevation"/> degrees (the drag's angle on the screen), kept clear of the cancel margins.
+    /// </summary>
+    public static Vector2 DragEnd(Camera camera, Vector2 start, bool placedRight, float speed, float elevation, float minSpeed, float factor)
+    {
         float rad = elevation * Mathx.Deg2Rad;
         var direction = new Vector2(placedRight ? MathF.Cos(rad) : -MathF.Cos(rad), MathF.Sin(rad));
-        mStart = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.28f);
-        float wantedWorld = MathF.Sqrt(MathF.Max(0f, speed - shot.mfMinVelocityMag) / 10f);
-        mEnd = mStart + direction * DragLengthFor(camera, mStart, direction, wantedWorld);
-        // Keep clear of the cancel margins at the window edges.
-        mEnd = Vector2.Clamp(mEnd, new Vector2(ShotRules.CancelMargin + 4f), new Vector2(Screen.Width, Screen.Height) - new Vector2(ShotRules.CancelMargin + 4f));
-        return true;
+        float wantedWorld = MathF.Sqrt(MathF.Max(0f, speed - minSpeed) / MathF.Max(1e-4f, factor));
+        var end = start + direction * DragLengthFor(camera, start, direction, wantedWorld);
+        return Vector2.Clamp(end, new Vector2(ShotRules.CancelMargin + 4f), new Vector2(Screen.Width, Screen.Height) - new Vector2(ShotRules.CancelMargin + 4f));
     }
 
     /// <summary>The screen length of a drag whose ends lie <paramref name="wantedWorld"/> apart 2 units in front of the camera.</summary>

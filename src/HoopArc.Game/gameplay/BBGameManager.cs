@@ -35,6 +35,8 @@ public sealed class BBGameManager : Behaviour
     // The one body that a pause froze; resume gives the velocity back to exactly that body.
     private Rigidbody? mPausedBody;
     private bool mIsPaused;
+    // Set when the game went away during a round's short break (a celebration, a lesson): play pauses as it resumes.
+    private bool mPauseWhenPlayResumes;
     private ObjectCollection? mRegistry;
 
     public BBGameManager() => sInstance = this;
@@ -50,6 +52,7 @@ public sealed class BBGameManager : Behaviour
         }
         SoundHandler.instance?.CheckSoundState();
         SoundHandler.instance?.CheckMusicState();
+        DataHandler.ApplyPauseOnFocusLoss();
 
         mRegistry = ObjectCollection.instance;
         _eGameState = eGameState.None;
@@ -199,18 +202,39 @@ public sealed class BBGameManager : Behaviour
         foreach (var state in anim.States) state.Speed = speed;
     }
 
+    /// <summary>
+    /// The app went to the background, or the desktop window was minimised or lost its focus: a round in play
+    /// pauses and stands still while the game is away (a desktop game keeps running, where a phone would stop it),
+    /// and the pause screen opens on return. Play that resumes from a round's short break (a celebration, a lesson)
+    /// while the game is still away pauses then.
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
+            if (_eGameState == eGameState.None && RoundOnScreen) mPauseWhenPlayResumes = true;
             if (_eGameState != eGameState.GamePlay) return;
             if (Host.ExternalInterfaceHandler.Existing is { } bridge) bridge.ExternalBackGroundAds = Host.eEXTERNAL_BackGround_FullAds.Deactivate;
             _eGameState = eGameState.Pause;
+            OnPauesEvent();
         }
-        else if (_eGameState == eGameState.Pause && !_IsPauseButtonsClicked)
+        else
         {
-            GamePlayScript._sInstance?.PauseButtonClicked();
+            mPauseWhenPlayResumes = false;
+            if (_eGameState == eGameState.Pause && !_IsPauseButtonsClicked) GamePlayScript._sInstance?.PauseButtonClicked();
         }
+    }
+
+    private static bool RoundOnScreen => GamePlayScript._sInstance is { } screen && EngineObject.Exists(screen);
+
+    // Play that resumes while the game is still away pauses at once; the pause screen opens on return.
+    protected override void Update()
+    {
+        if (!mPauseWhenPlayResumes || _eGameState != eGameState.GamePlay) return;
+        mPauseWhenPlayResumes = false;
+        if (Host.ExternalInterfaceHandler.Existing is { } bridge) bridge.ExternalBackGroundAds = Host.eEXTERNAL_BackGround_FullAds.Deactivate;
+        _eGameState = eGameState.Pause;
+        OnPauesEvent();
     }
 
     public void PolerotaionsWhileLoadingLevel()

@@ -19,6 +19,9 @@ public sealed class BBSideControlHandler : Behaviour
     public Vector3 mV3DefaultBallLocalPos;
     public float mfMaxVelocityMag = 9f;
     public float mfMinVelocityMag = 1f;
+
+    /// <summary>How fast the variable speed grows with the squared drag length (world units at 2 units from the camera).</summary>
+    public float mfSquaredDragFactor = ShotRules.DefaultSquaredDragFactor;
     public Engine.Animation? _AnimPlayer;
     public GameObject? _GOBaSketBall;
 
@@ -55,17 +58,43 @@ public sealed class BBSideControlHandler : Behaviour
     public GameObject? _GoThrowedBall;
     public Rigidbody? mThrownBody;
 
+    /// <summary>The parent of the path dots and the landing cue: shown only while the player aims.</summary>
+    public GameObject? _GoAimPreview;
+
+    /// <summary>The ring where the previewed flight comes down through the rim's height.</summary>
+    public LandingCue? _LandingCue;
+
     /// <summary>The player whose hand holds the ball (the hand point is in its local frame).</summary>
     public Transform? _TrPlayer;
 
     public BBSideControlHandler() => sinstance = this;
 
+    /// <summary>A release has started a throw whose ball has not left the hand yet, or is still in the air.</summary>
+    public bool IsThrowUnderWay
+    {
+        get
+        {
+            if (!Enabled) return false;
+            if (mePlayerState == ePlayerState.Throw) return true;
+            if (mePlayerState != ePlayerState.Release || !EngineObject.Exists(_GoThrowedBall)) return false;
+            var ball = _GoThrowedBall!.GetComponent<BBFlickItemHandler>();
+            return ball is not null && !ball.mbIsGrounded;
+        }
+    }
+
     private static GameModeHandler? Mode => GameModeHandler._instance;
 
-    /// <summary>Seconds after the tap-to-play card starts to leave during which presses still belong to it.</summary>
-    public const float TapCardGrace = 0.5f;
+    /// <summary>
+    /// Seconds the pointer must rest after shot input opens (a round starts, play comes back from a pause, a
+    /// popup or a dialog) before a press counts: a burst of clicks meant for a menu never turns into throws.
+    /// </summary>
+    public const float ShotSettleSeconds = 0.4f;
 
-    private float mfIgnorePressesUntil = float.NegativeInfinity;
+    /// <summary>Shot input in the input router: the bottom layer, which sees only presses nothing above it took.</summary>
+    private static InputLayer World => EngineRuntime.Current.Input.Router.World;
+
+    /// <summary>True while a press now would start an aim.</summary>
+    public bool IsShotInputOpen => Enabled && World.AcceptsPresses && GameState == eGameState.GamePlay && mbIsPlayerTapping && !_IsbuttonDown;
 
     private static bool TapScreenShown => TapToPlay.instance is { } tap && EngineObject.Exists(tap);
 
@@ -75,6 +104,8 @@ public sealed class BBSideControlHandler : Behaviour
     {
         sinstance = this;
         Input.MultiTouchEnabled = false;
+        World.SettleSeconds = ShotSettleSeconds;
+        World.Listening = false;
         Enabled = false;
         mfCurrentVelocityMag = mfMinVelocityMag;
         mV3StartPointOnScreen = mV3EndPointOnScreen = Vector3.Zero;
@@ -105,7 +136,6 @@ public sealed class BBSideControlHandler : Behaviour
     public void ActivateUserControl(GameObject ball, Vector3 forward, ePlayerState state)
     {
         mTrFlickObject = ball;
-        if (TapScreenShown) mfIgnorePressesUntil = Time.RealtimeSinceStartup + TapCardGrace;
         SetPlayerState(ePlayerState.Tap);
         mV3DefaultBallLocalPos.X = 0f;
         mv3StartPos = HandPoint();
@@ -208,6 +238,15 @@ public sealed class BBSideControlHandler : Behaviour
         }
     }
 
+    protected override void OnDisable() => World.Listening = false;
+
+    /// <summary>
+    /// Shot input is open only in play, with no pause, tap card or modal dialog up; each time it opens again only
+    /// presses that begin afterwards (once the pointer has rested) can aim.
+    /// </summary>
+    private static bool ShotInputWanted
+        => GameState == eGameState.GamePlay && !(Mode?.IsInPause ?? false) && !TapScreenShown && EngineRuntime.Current.Input.Router.TopModal is null;
+
     protected override void Update()
     {
         if (GameState == eGameState.GameOver)
@@ -215,6 +254,16 @@ public sealed class BBSideControlHandler : Behaviour
             ResetDots();
             Enabled = false;
             return;
+        }
+        World.Listening = ShotInputWanted;
+        // The pause button's press never reaches the 3D view; its mark must not swallow the next real press.
+        if (Input.PointerDown && !World.HasPointer) _IsInputOnPauseButton = false;
+        // A press taken away mid-aim (the window lost focus) ends the aim without a throw.
+        if (_IsbuttonDown && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle && !World.HasPointer)
+        {
+            SetPlayerState(ePlayerState.Tap);
+            InitialBallVelocity();
+            SetAllSpeeds(1f, false);
         }
 
         switch (mePlayerState)
@@ -265,11 +314,10 @@ public sealed class BBSideControlHandler : Behaviour
 
         if (GameState != eGameState.GamePlay || !mbIsPlayerTapping || (Mode?.IsInPause ?? false)) return;
 
-        if (Input.PointerDown && !_IsbuttonDown)
+        // Only presses the 3D view took, and only ones that began after shot input opened, reach the aim.
+        if (World.PointerDown && !_IsbuttonDown)
         {
-            // A press while the tap-to-play card is still up, or just after the walk-in started the round under
-            // the player's finger, was meant for the card, not as a shot.
-            if (_IsInputOnPauseButton || Input.PointerOverInterface || TapScreenShown || Time.RealtimeSinceStartup < mfIgnorePressesUntil)
+            if (_IsInputOnPauseButton)
             {
                 _IsInputOnPauseButton = false;
                 return;
@@ -277,17 +325,16 @@ public sealed class BBSideControlHandler : Behaviour
             if (GameState == eGameState.Pause) return;
             _IsbuttonDown = true;
             RoundLog.ShotAimed();
-            mV3StartPointOnScreen = new Vector3(Input.PointerPosition, 0f);
+            mV3StartPointOnScreen = new Vector3(World.PointerPosition, 0f);
             mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
             SetPlayerState(ePlayerState.TapIdleTransit);
         }
 
-        bool moved = Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Moved;
-        if ((Input.PointerHeld || moved) && _IsbuttonDown) AimingStep();
+        if (World.PointerHeld && _IsbuttonDown) AimingStep();
 
         Mode?.InputCancelation();
 
-        if (Input.PointerUp && _IsbuttonDown)
+        if (World.PointerUp && _IsbuttonDown)
         {
             if (Mode is not null) Mode._bIsReleased = true;
             mV3TransparentDots = _V3CurrentVelocity + 0.01f * EngineRuntime.Current.Physics.Gravity;
@@ -300,9 +347,8 @@ public sealed class BBSideControlHandler : Behaviour
 
     private void AimingStep()
     {
-        mV3EndPointOnScreen = new Vector3(Input.PointerPosition, 0f);
+        mV3EndPointOnScreen = new Vector3(World.PointerPosition, 0f);
         mV3EndPointScr2World = ScreenToWorld(mV3EndPointOnScreen);
-        mfCurrentVelocityMag = ShotRules.VariableSpeed(mV3StartPointScr2World, mV3EndPointScr2World, mfMinVelocityMag, mfMaxVelocityMag);
 
         var goal = ObjectCollection.instance?._GoGoalObject;
         if (goal is not null && mCamSideCamera is not null)
@@ -310,32 +356,26 @@ public sealed class BBSideControlHandler : Behaviour
         mv3Temp = mbIsplayerPlacedRight ? mV3Right : mV3Left;
 
         var d = mV3EndPointOnScreen - mV3StartPointOnScreen;
-        mfProjectileAngle = ShotRules.AimAngle(new Vector2(d.X, d.Y), mbIsplayerPlacedRight);
-        CheckForRestrictions(d);
-    }
-
-    private void CheckForRestrictions(Vector3 d)
-    {
         mv3DeltaTouch = d;
-        var u = ShotRules.AimDirection(mV3FlickFwdDir, mv3Normal, mfProjectileAngle);
-        bool awayFromGoal = mbIsplayerPlacedRight ? d.X < 0f : d.X > 0f;
-        if (awayFromGoal && _V3CurrentVelocity.X >= mInitialXVelocity)
+        var aim = ShotRules.AimStep(Flat2(mV3StartPointOnScreen), mV3StartPointScr2World, Flat2(mV3EndPointOnScreen), mV3EndPointScr2World,
+            _V3CurrentVelocity, _V3PrevVelocity, mInitialXVelocity, mV3FlickFwdDir, mv3Normal, mfMinVelocityMag, mfMaxVelocityMag, mbIsplayerPlacedRight, mfSquaredDragFactor);
+        mfCurrentVelocityMag = aim.Speed;
+        mfProjectileAngle = aim.Angle;
+        _V3CurrentVelocity = aim.Velocity;
+        if (aim.StartMoved)
         {
-            mV3CalculatedVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
-            _V3CurrentVelocity = new Vector3(_V3CurrentVelocity.X, mV3CalculatedVelocity.Y, mV3CalculatedVelocity.Z);
+            mV3CalculatedVelocity = aim.Velocity;
             SetStartPos(1);
-        }
-        else
-        {
-            _V3CurrentVelocity = _V3PrevVelocity + mfCurrentVelocityMag * u;
         }
         mCurrentVelocity = _V3CurrentVelocity.Length();
         SetDots();
     }
 
+    private static Vector2 Flat2(Vector3 v) => new(v.X, v.Y);
+
     private void SetStartPos(int axis)
     {
-        var p = Input.PointerPosition;
+        var p = World.PointerPosition;
         if (axis == 2) mV3StartPointOnScreen.Y = p.Y;
         else if (axis == 1) mV3StartPointOnScreen.X = p.X;
         mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
@@ -358,6 +398,18 @@ public sealed class BBSideControlHandler : Behaviour
             if (EngineObject.Exists(mListtransdots[i]))
                 mListtransdots[i].Transform.Position = ShotRules.DotPosition(mv3StartPos, _V3CurrentVelocity, gravity, i);
         }
+        if (EngineObject.Exists(_LandingCue) && ObjectCollection.instance?._GoGoalObject is { } goal)
+            _LandingCue!.Place(mv3StartPos, _V3CurrentVelocity, gravity, goal.Transform.Position);
+    }
+
+    /// <summary>An aim is in progress: the pointer is down on the court and the ball is still in the hand.</summary>
+    public bool IsAiming => Enabled && _IsbuttonDown && GameState == eGameState.GamePlay
+                            && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle;
+
+    // The arc and its cue show the throw being aimed; at rest they would only suggest that a tap scores.
+    protected override void LateUpdate()
+    {
+        if (EngineObject.Exists(_GoAimPreview) && _GoAimPreview!.ActiveSelf != IsAiming) _GoAimPreview.SetActive(IsAiming);
     }
 
     public void ResetDots()
@@ -422,10 +474,15 @@ public sealed class BBSideControlHandler : Behaviour
         }
         ball.Name = "FlickedObject";
         _GoThrowedBall = ball;
-        ball.SetActive(true);
         // The body of the ball being thrown, not of whichever ball was created last.
+        mThrownBody = Launch(ball, velocity);
+    }
+
+    /// <summary>Sets a ball in the hand flying with <paramref name="velocity"/>: collider on, gravity on, spin, trail.</summary>
+    public static Rigidbody? Launch(GameObject ball, Vector3 velocity)
+    {
+        ball.SetActive(true);
         var body = ball.GetComponent<Rigidbody>();
-        mThrownBody = body;
         var handler = ball.GetComponent<BBFlickItemHandler>();
         var collider = handler?._BallCollider ?? ball.GetComponent<Collider>();
         if (collider is not null) collider.Enabled = true;
@@ -437,5 +494,6 @@ public sealed class BBSideControlHandler : Behaviour
             body.AngularVelocity = 3f * ball.Transform.Right;
         }
         handler?.SetTrailRender(true);
+        return body;
     }
 }

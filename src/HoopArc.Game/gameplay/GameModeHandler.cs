@@ -134,6 +134,7 @@ public sealed class GameModeHandler : Behaviour
     /// <summary>Puts the round's starting values in place: the offered balls or seconds, and empty counters.</summary>
     public void BeginRound()
     {
+        RunStats.BeginRound();
         RoundLog.RoundBegan(BBGameManager._siGameState);
         var data = Data;
         if (data is not null)
@@ -224,7 +225,7 @@ public sealed class GameModeHandler : Behaviour
             hud.ReviveCondition();
             return;
         }
-        RunStats.RoundEnded = true;
+        RunStats.EndRound();
         State = eGameState.Revive;
     }
 
@@ -394,7 +395,7 @@ public sealed class GameModeHandler : Behaviour
         BasedOnBallSelection(eBallFeatures.ScoreIncrease);
         int extra = (int)miFirstBallSelected;
         mCommittedScore += total + extra;
-        RunStats.Score = mCommittedScore;
+        RunStats.Score += total + extra;
         StartCoroutine(CountUp(total, extra));
 
         if (data is not null && data._iAwardedCoins != miCoinsAddedvalue) miCoinsAddedvalue = data._iAwardedCoins;
@@ -504,7 +505,8 @@ public sealed class GameModeHandler : Behaviour
                 if (ball == 2) mfaddedSec += 2f;
                 break;
             case eBallFeatures.AddQuickshotTime:
-                if (ball == 3 && data is not null && data._fFillBarReduceTime < 1.5f) data._fFillBarReduceTime += 3f;
+                // Lengthened once until the next miss; measured from the base window so a longer base keeps the feature.
+                if (ball == 3 && data is not null && data._fFillBarReduceTime < data._fFillBarActualValue + 1.5f) data._fFillBarReduceTime += 3f;
                 break;
             case eBallFeatures.ComboShot:
                 if (ball != 4 || (data?._iComboRef ?? 0) <= 0)
@@ -524,8 +526,17 @@ public sealed class GameModeHandler : Behaviour
 
     // ----- Celebrations -----
 
+    /// <summary>Seconds between looks at a throw that a celebration waits for.</summary>
+    public const float CelebrationRetry = 0.05f;
+
     public void PlaySuccessAnimation()
     {
+        // A celebration never takes the ball out of a throw that a release has started: it comes once the ball is away.
+        if (ThrowUnderWay)
+        {
+            Invoke(PlaySuccessAnimation, CelebrationRetry);
+            return;
+        }
         if (State != eGameState.Revive)
             PlayerHandler._sinstance?.StartSuccessSadAnimation(true, ePlayerState.Happy, eGameState.None);
         SetQuickShotBarValue(QuickShotBar, 1f);
@@ -534,9 +545,16 @@ public sealed class GameModeHandler : Behaviour
 
     public void PlayerFailAnimation()
     {
+        if (ThrowUnderWay)
+        {
+            Invoke(PlayerFailAnimation, CelebrationRetry);
+            return;
+        }
         if (State == eGameState.Revive) return;
         PlayerHandler._sinstance?.StartSuccessSadAnimation(true, ePlayerState.Sad, eGameState.None);
     }
+
+    private static bool ThrowUnderWay => BBSideControlHandler.sinstance is { } shot && EngineObject.Exists(shot) && shot.IsThrowUnderWay;
 
     // ----- Quick-shot bar -----
 

@@ -103,7 +103,7 @@ public sealed class LevelHandler : Behaviour
         _GoLevelLoaded = _GoFirstLevels!.Instantiate();
         RunStats.LevelSets.Add(LevelSetHardnessNames.First);
         LoadedSetName = LevelSetHardnessNames.First;
-        BBGameManager.sInstance?._TutorialPage?.Instantiate();
+        if (BBGameManager.sInstance?._TutorialPage is { } tutorial && TutorialSetting.TakeForRound()) tutorial.Instantiate();
         return true;
     }
 

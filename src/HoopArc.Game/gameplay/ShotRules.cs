@@ -22,10 +22,13 @@ public static class ShotRules
         return new Vector3(d.X * 0.001f * 2500f, d.Y * 0.001f + 5f, d.Z * 0.001f * 2500f);
     }
 
-    /// <summary>The variable speed: the minimum plus 10 × the squared drag length in world units, clamped.</summary>
-    public static float VariableSpeed(Vector3 startWorld, Vector3 endWorld, float min, float max)
+    /// <summary>The factor of the squared drag length in the variable speed, unless the shot says otherwise.</summary>
+    public const float DefaultSquaredDragFactor = 10f;
+
+    /// <summary>The variable speed: the minimum plus <paramref name="factor"/> × the squared drag length in world units, clamped.</summary>
+    public static float VariableSpeed(Vector3 startWorld, Vector3 endWorld, float min, float max, float factor = DefaultSquaredDragFactor)
     {
-        float s = min + 10f * Vector3.DistanceSquared(startWorld, endWorld);
+        float s = min + factor * Vector3.DistanceSquared(startWorld, endWorld);
         return Math.Clamp(s, min, MathF.Max(min, max));
     }
 
@@ -51,6 +54,47 @@ public static class ShotRules
     {
         float t = velocity.Length() * DotTimeStepPerSpeed * index;
         return start + velocity * t + 0.5f * gravity * t * t;
+    }
+
+    /// <summary>What one drag frame of an aim works out (the pointer at <see cref="End"/>).</summary>
+    public readonly record struct AimResult(Vector3 Velocity, float Speed, float Angle, Vector2 Start, bool StartMoved);
+
+    /// <summary>
+    /// One drag frame of an aim: the speed from the squared drag between the two points 2 units along the camera
+    /// rays, the angle of the drag, and the velocity. A drag that points away from the goal keeps the current
+    /// x velocity and pulls the start point's x along with the pointer.
+    /// </summary>
+    public static AimResult AimStep(Vector2 start, Vector3 startWorld, Vector2 end, Vector3 endWorld, Vector3 current, Vector3 baseVelocity,
+        float initialX, Vector3 forward, Vector3 normal, float min, float max, bool placedRight, float factor = DefaultSquaredDragFactor)
+    {
+        float speed = VariableSpeed(startWorld, endWorld, min, max, factor);
+        var d = end - start;
+        float angle = AimAngle(d, placedRight);
+        var u = AimDirection(forward, normal, angle);
+        bool awayFromGoal = placedRight ? d.X < 0f : d.X > 0f;
+        if (awayFromGoal && current.X >= initialX)
+        {
+            var calculated = baseVelocity + speed * u;
+            return new AimResult(new Vector3(current.X, calculated.Y, calculated.Z), speed, angle, new Vector2(end.X, start.Y), true);
+        }
+        return new AimResult(baseVelocity + speed * u, speed, angle, start, false);
+    }
+
+    /// <summary>
+    /// Where the flight from <paramref name="start"/> with <paramref name="velocity"/> comes down through the height
+    /// <paramref name="height"/>; false when it never gets there.
+    /// </summary>
+    public static bool CrossingDown(Vector3 start, Vector3 velocity, Vector3 gravity, float height, out Vector3 point)
+    {
+        point = default;
+        float g = -gravity.Y;
+        if (g <= 0f) return false;
+        float disc = velocity.Y * velocity.Y - 2f * g * (height - start.Y);
+        if (disc < 0f) return false;
+        float t = (velocity.Y + MathF.Sqrt(disc)) / g;
+        if (t <= 0f) return false;
+        point = start + velocity * t + 0.5f * gravity * t * t;
+        return true;
     }
 
     public static bool NearHorizontalEdge(Vector2 p, int width) => p.X <= CancelMargin || p.X >= width - CancelMargin;

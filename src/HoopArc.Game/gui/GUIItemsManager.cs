@@ -47,6 +47,32 @@ public class GUIItemsManager : Behaviour
     private ScreenCompletion? mCompletion;
     private bool mbStartingItems;
 
+    private InputLayer? mLayer;
+
+    /// <summary>
+    /// The screen's place in the input router: presses that land on the screen are its own, and the back key and
+    /// the navigation keys reach it only while it is the top screen that takes them.
+    /// </summary>
+    public InputLayer Layer => mLayer is { IsOpen: true } ? mLayer : mLayer = OpenLayer();
+
+    /// <summary>The keys this screen takes from the screens and the 3D view beneath it.</summary>
+    protected virtual KeyGroups InputKeys => KeyGroups.Back | KeyGroups.Navigation;
+
+    private InputLayer OpenLayer()
+    {
+        var router = EngineRuntime.Current.Input.Router;
+        var ui = EngineRuntime.Current.Ui;
+        var layer = router.Open(GameObject.Name, InputBand.Screens, _RenderingOrder);
+        layer.Keys = InputKeys;
+        layer.FocusScope = Transform;
+        var root = Transform;
+        layer.Hit = pixel => ui.HitTest(pixel) is { } hit && hit.Transform.IsChildOf(root);
+        var holder = GetComponent<InputLayerHolder>() ?? GameObject.AddComponent<InputLayerHolder>();
+        holder.Layer = layer;
+        return layer;
+    }
+
+
     public bool IsAnimating => mbAnimating;
     public bool IsInteractable => mbInteractable;
     public eGUIOrientation Orientation => mGUIOrientation;
@@ -75,7 +101,16 @@ public class GUIItemsManager : Behaviour
     public virtual void BeginEntry(Action? pAction)
     {
         CheckScreenOrientation();
+        ApplyPlacements();
+        // An element with a look of its own before a portrait entry starts from it (a slide into its portrait place).
+        if (mGUIOrientation == eGUIOrientation.Portrait) LoadAnimationStatetype(eAnimatedStateType.PTPreEnter);
         AnimateToState(mGUIOrientation == eGUIOrientation.LandScape ? eAnimatedStateType.LSPostEnter : eAnimatedStateType.PTPostEnter, pAction, false);
+    }
+
+    /// <summary>Puts the elements that have a place per orientation (and no animation states) in this orientation's.</summary>
+    private void ApplyPlacements()
+    {
+        foreach (var placement in GetComponentsInChildren<OrientationPlacement>(true)) placement.Apply(mGUIOrientation);
     }
 
     public virtual void BeginExit(Action? pAction)
@@ -91,18 +126,21 @@ public class GUIItemsManager : Behaviour
 
     public virtual void OnExitCallBack() { }
 
-    private static bool IsLandscapeNow() => Screen.Height < Screen.Width;
+    // The same rule the canvas scaler follows: a window taller than wide is laid out as a portrait one.
+    private static bool IsLandscapeNow() => !UiScale.IsPortrait(Screen.Width, Screen.Height);
 
     private void CheckScreenOrientation()
     {
         if (mGUIOrientation == eGUIOrientation.Portrait && IsLandscapeNow())
         {
             mGUIOrientation = eGUIOrientation.LandScape;
+            ApplyPlacements();
             ScreenOrientationChanged();
         }
         else if (mGUIOrientation == eGUIOrientation.LandScape && !IsLandscapeNow())
         {
             mGUIOrientation = eGUIOrientation.Portrait;
+            ApplyPlacements();
             ScreenOrientationChanged();
         }
     }
@@ -119,6 +157,7 @@ public class GUIItemsManager : Behaviour
         }
         mCanvasGroup = GetComponent<CanvasGroup>();
         if (mCanvasGroup is null) Log.Info("Add Canvas Group Component");
+        _ = Layer;
         if (_FirstSelectable is not null) AssignFirstSelected(_FirstSelectable.GameObject);
     }
 
@@ -208,12 +247,14 @@ public class GUIItemsManager : Behaviour
 
     protected override void Update()
     {
+        var layer = Layer;
         if (mbAnimating || !mbInteractable) return;
         CheckScreenOrientation();
         if (mbAnimating) return;
         if (EngineRuntime.Current.Ui.EditingField is not null) return;
-        // Escape (the back key) or the controller's back button; the south button confirms, so it is not a back key here.
-        if (Input.GetButtonDown("Cancel")) OnBackButtonPressed();
+        // Escape (the back key) or the controller's back button, only when this is the top screen that takes it;
+        // the south button confirms, so it is not a back key here.
+        if (layer.BackPressed) OnBackButtonPressed();
     }
 
     /// <summary>Stops input for a screen that is leaving (a second press cannot start a second transition).</summary>
@@ -223,14 +264,8 @@ public class GUIItemsManager : Behaviour
         _IsButtonInteractable = false;
         if (mCanvasGroup is not null && EngineObject.Exists(mCanvasGroup)) mCanvasGroup.BlocksRaycasts = false;
         var selected = EventSystem.Current?.SelectedGameObject;
-        if (selected is not null && EngineObject.Exists(selected) && selected.Transform.Root == Transform.Root && IsInside(selected.Transform))
+        if (selected is not null && EngineObject.Exists(selected) && selected.Transform.Root == Transform.Root && selected.Transform.IsChildOf(Transform))
             EventSystem.Current?.SetSelectedGameObject(null);
     }
 
-    private bool IsInside(Transform t)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p == Transform) return true;
-        return false;
-    }
 }

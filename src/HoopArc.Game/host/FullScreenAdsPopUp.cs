@@ -10,11 +10,23 @@ public sealed class FullScreenAdsPopUp : Behaviour
 
     public OverlayPicture? _LoadingPage;
 
+    private InputLayer? mLayer;
+
     protected override void OnEnable()
     {
         float delay = ExternalInterfaceHandler.Existing?._AdsDelayTime ?? 1f;
         Destroy(GameObject, delay + 0.2f);
+        // It covers the whole window: nothing beneath takes a press or a key while it shows.
+        mLayer ??= InputRouter.Current?.Open(TemplateName, InputBand.Host, DesktopAdOrder, modal: true);
     }
+
+    protected override void OnDestroy()
+    {
+        mLayer?.Close();
+        mLayer = null;
+    }
+
+    private const int DesktopAdOrder = 90;
 
     protected override void OnGUI()
     {

@@ -34,17 +34,40 @@ public static class OverlayDrawing
 
     public static void Title(Rect where, string text) => Gui.Label(where, text, TitleStyle);
 
-    /// <summary>Grows the overlay's text with the window (the sizes are for 720 pixels of height).</summary>
-    public static void ScaleTo(int windowHeight)
+    /// <summary>Sizes the overlay's text for a scale (the sizes are for a 1280×720 window).</summary>
+    public static void SetScale(float k)
     {
-        float k = Math.Max(1f, windowHeight / 720f);
         TitleStyle.FontSize = (int)MathF.Round(26 * k);
         LabelStyle.FontSize = (int)MathF.Round(18 * k);
         CentredStyle.FontSize = (int)MathF.Round(22 * k);
+        DialogButtonStyle.FontSize = (int)MathF.Round(18 * k);
+        DialogButtonStyle.Radius = 10 * k;
     }
 
-    /// <summary>Draws a button; true in the frame it is clicked.</summary>
+    /// <summary>The scale a host overlay is drawn at in a window: the screens' scale, never below the reference size.</summary>
+    public static float ScaleFor(int width, int height) => MathF.Max(1f, UiScale.Factor(width, height));
+
+    /// <summary>A plain colour over a rectangle (a dimmed backdrop).</summary>
+    public static void Fill(Rect where, Color color) => Gui.Box(where, "", new GuiStyle { Background = color });
+
+    /// <summary>Draws an immediate-mode button; true in the frame it is clicked.</summary>
     public static bool Button(Rect where, string text) => Gui.Button(where, text);
+
+    /// <summary>
+    /// A dialog button drawn from its state (the dialog handles its input): orange when focused, with the orange
+    /// focus ring, lighter under the pointer, darker while pressed.
+    /// </summary>
+    public static void DialogButton(Rect where, string text, float k, bool focused, bool hover, bool pressed)
+    {
+        var face = focused ? Color.Orange : Color.FromHex("#2C3E6B");
+        if (pressed) face = focused ? Color.OrangePressed : face * 0.8f;
+        else if (hover) face *= 1.15f;
+        var look = DialogButtonStyle.Copy();
+        look.Background = face;
+        var rect = pressed ? where.Offset(new Vector2(0, 2 * k)) : where;
+        Gui.Label(rect, text, look);
+        if (focused) Gui.Frame(where.Inflate(6 * k), 14 * k, 3 * k, Color.Orange);
+    }
 
     /// <summary>Draws at <paramref name="depth"/> until disposed, then puts the previous depth back.</summary>
     public static DepthScope AtDepth(int depth) => new(depth);
@@ -65,6 +88,7 @@ public static class OverlayDrawing
     private static readonly GuiStyle TitleStyle = new() { FontSize = 26, Bold = true, Alignment = TextAnchor.UpperCenter };
     private static readonly GuiStyle LabelStyle = new() { FontSize = 18 };
     private static readonly GuiStyle CentredStyle = new() { FontSize = 22, Bold = true, Alignment = TextAnchor.MiddleCenter };
+    private static readonly GuiStyle DialogButtonStyle = new() { FontSize = 18, Bold = true, Alignment = TextAnchor.MiddleCenter, Radius = 10 };
     private static readonly GuiStyle PanelStyle = new() { Background = Color.Navy, Radius = 16 };
     private static readonly GuiStyle EdgeStyle = new() { Background = Color.FromHex("#2C3E6B"), Radius = 18 };
 }

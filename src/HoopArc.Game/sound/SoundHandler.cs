@@ -151,6 +151,14 @@ public sealed class SoundHandler : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>How far the music is turned down while the game is away (minimised, or the window lost focus).</summary>
+    public const float AwayMusicDuck = 0.25f;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (_MusicSource is not null) _MusicSource.Duck = paused ? AwayMusicDuck : 1f;
+    }
+
     /// <summary>The effects channel is on exactly when the effects volume is not 0, at that volume.</summary>
     public void CheckSoundState()
     {

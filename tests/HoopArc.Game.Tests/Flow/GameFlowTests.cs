@@ -63,7 +63,7 @@ public sealed class GameFlowTests : IDisposable
 
     private Rigidbody ThrowAndWaitForFlight()
     {
-        _game.StepUntil(() => BBSideControlHandler.sinstance!.mbIsPlayerTapping, 200, "the shot input to open");
+        _game.StepUntil(() => BBSideControlHandler.sinstance!.IsShotInputOpen, 200, "the shot input to open");
         _game.Drag(new Vector2(640, 200), new Vector2(700, 420), frames: 8);
         _game.StepUntil(() => GameObject.Find("FlickedObject") is not null, 200, "the ball to leave the hand");
         _game.Step(5);

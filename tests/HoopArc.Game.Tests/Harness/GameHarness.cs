@@ -18,7 +18,7 @@ public sealed class GameHarness : IDisposable
     private bool _closed;
     private GameHarness? _successor;
 
-    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height)
+    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height, bool throughSplash = true, bool tutorial = false)
     {
         DataFolder = dataFolder;
         _ownsFolder = ownsFolder;
@@ -28,15 +28,24 @@ public sealed class GameHarness : IDisposable
         _logSink = Log.AddSink(line => { lock (Logs) Logs.Add(line); });
         Log.ConsoleEnabled = false;
         Runtime = new EngineRuntime(Backend, new EngineConfig { DataFolder = dataFolder, Seed = options.Seed, WallClock = Clock });
+        // Unless a test asks for the tutorial, the player is one who has seen it (its automatic rounds are over).
+        if (!tutorial && !Runtime.Store.HasKey(TutorialSetting.RoundsKey)) Runtime.Store.SetInt(TutorialSetting.RoundsKey, TutorialSetting.AutomaticRounds);
         GameBoot.Start(Runtime, options);
+        if (throughSplash && !options.Gallery && !options.InputPanel)
+            StepUntil(() => Runtime.ActiveSceneName == GameBoot.GameSceneName, 300, "the game scene after the splash");
     }
 
-    /// <summary>Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own.</summary>
-    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720)
+    /// <summary>
+    /// Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own. The
+    /// game is stepped through its splash into the game scene unless <paramref name="throughSplash"/> is false. A
+    /// new player sees the tutorial in the first rounds; the harness plays as one who has seen it, unless
+    /// <paramref name="tutorial"/> is true.
+    /// </summary>
+    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720, bool throughSplash = true, bool tutorial = false)
     {
         bool owns = dataFolder is null;
         string folder = dataFolder ?? Directory.CreateTempSubdirectory("hooparc-test-").FullName;
-        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height);
+        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height, throughSplash, tutorial);
     }
 
     public GameOptions Options { get; }
@@ -110,6 +119,14 @@ public sealed class GameHarness : IDisposable
         PointerUp();
     }
 
+    /// <summary>Waits for the round's tutorial and taps it away in the middle of the court, as a player would.</summary>
+    public void DismissTutorial(int maxFrames = 300)
+    {
+        StepUntil(() => TutorialScript.IsShowing, maxFrames, "the tutorial");
+        PointerDown(new Vector2(Backend.Width * 0.5f, Backend.Height * 0.5f));
+        PointerUp();
+    }
+
     public void Touch(int fingerId, Vector2 position, TouchPhase phase)
     {
         var touches = Backend.Script.Touches;
@@ -134,8 +151,47 @@ public sealed class GameHarness : IDisposable
         var hit = Runtime.Ui.HitTest(centre);
         if (hit is null || !IsSelfOrDescendant(hit.Transform, target.Transform))
             throw new Xunit.Sdk.XunitException($"\"{itemName}\" is covered at {centre} by \"{hit?.Name ?? "nothing"}\".");
+        var layer = Runtime.Input.Router.LayerAt(centre);
+        if (layer.Band != InputBand.Screens)
+            throw new Xunit.Sdk.XunitException($"\"{itemName}\" is covered at {centre} by the input layer {layer}.");
         PointerDown(centre);
         PointerUp();
+    }
+
+    /// <summary>Clicks a window pixel (origin at the bottom left): a press and, a frame later, the release.</summary>
+    public void ClickAt(Vector2 pixel)
+    {
+        PointerDown(pixel);
+        PointerUp();
+    }
+
+    /// <summary>The desktop host of this game (its panels, ads and game service).</summary>
+    public HoopArc.Game.Host.Desktop.DesktopHost Host
+    {
+        get
+        {
+            Runtime.MakeCurrent();
+            return HoopArc.Game.Host.Desktop.DesktopHost.Current ?? throw new Xunit.Sdk.XunitException("The desktop host has not started.");
+        }
+    }
+
+    /// <summary>Clicks the top host panel's button with this label through the pointer, where it is drawn.</summary>
+    public void ClickHostButton(string label)
+    {
+        Runtime.MakeCurrent();
+        var panel = Host.Panels.Top ?? throw new Xunit.Sdk.XunitException("No host panel is open.");
+        int index = panel.Buttons.FindIndex(b => b.Label == label);
+        if (index < 0) throw new Xunit.Sdk.XunitException($"The panel \"{panel.Title}\" has no button \"{label}\".");
+        var rect = HoopArc.Game.Host.Desktop.HostPanelLayout.For(panel, Backend.Width, Backend.Height).Buttons[index];
+        ClickAt(new Vector2(rect.Center.X, Backend.Height - rect.Center.Y));
+    }
+
+    /// <summary>Closes a full-screen house ad that is showing, as the player would with Escape (or another back key).</summary>
+    public void CloseAd(KeyCode back = KeyCode.Escape)
+    {
+        Runtime.MakeCurrent();
+        if (HoopArc.Game.Host.Desktop.DesktopHost.Current?.AdDialog is null) return;
+        PressKey(back);
     }
 
     /// <summary>The active GUI item or button of this name, if any.</summary>
@@ -186,6 +242,20 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Resize(int width, int height) => Backend.Resize(width, height);
+
+    /// <summary>The window loses or regains the focus (another window came to the front), as the desktop reports it.</summary>
+    public void SetWindowFocus(bool focused)
+    {
+        Backend.Script.WindowFocused = focused;
+        Step();
+    }
+
+    /// <summary>The window is minimised or restored.</summary>
+    public void SetMinimised(bool minimised)
+    {
+        Backend.Script.WindowMinimized = minimised;
+        Step();
+    }
 
     /// <summary>Closes this game and starts it again over the same data folder.</summary>
     public GameHarness Relaunch(GameOptions? options = null)

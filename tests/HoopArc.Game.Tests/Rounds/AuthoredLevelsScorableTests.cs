@@ -17,7 +17,7 @@ public sealed class AuthoredLevelsScorableTests
     private static readonly Vector3 HandPoint = new(0f, 2.05f, 0.25f);
     private const float BallRadius = 0.12f;
     private const float RimRadius = 0.23f;
-    private const float MinSpeed = 1f, MaxSpeed = 10f;
+    private const float MinSpeed = Content.SideControlScene.MinShotSpeed, MaxSpeed = Content.SideControlScene.MaxShotSpeed;
     private const float Step = 0.01f;
 
     public static TheoryData<string> ShippedSets()

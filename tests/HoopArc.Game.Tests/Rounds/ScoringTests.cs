@@ -197,16 +197,19 @@ public sealed class ScoringTests
         Assert.Equal(30f + added, scene.Mode._fRefTime, 3);
     }
 
-    [Fact]
-    public void Ball_3_lengthens_the_quick_shot_window_until_a_miss()
+    [Theory]
+    [InlineData(0.6f)] // the store's own default
+    [InlineData(2.5f)] // the game scene's window
+    public void Ball_3_lengthens_the_quick_shot_window_by_3_seconds_until_a_miss(float window)
     {
         using var scene = new RoundScene(ball: 3);
+        scene.Data._fFillBarReduceTime = scene.Data._fFillBarActualValue = window;
         scene.Goal();
-        Assert.Equal(3.6f, scene.Data._fFillBarReduceTime, 4);
+        Assert.Equal(window + 3f, scene.Data._fFillBarReduceTime, 4);
         scene.Goal();
-        Assert.Equal(3.6f, scene.Data._fFillBarReduceTime, 4);
+        Assert.Equal(window + 3f, scene.Data._fFillBarReduceTime, 4);
         scene.Miss();
-        Assert.Equal(0.6f, scene.Data._fFillBarReduceTime, 4);
+        Assert.Equal(window, scene.Data._fFillBarReduceTime, 4);
     }
 
     [Theory]

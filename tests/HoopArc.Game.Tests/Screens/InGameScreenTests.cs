@@ -65,6 +65,7 @@ public sealed class InGameScreenTests : IDisposable
         BootRound(1);
         DataHandler._instance!._BallsRemaining = 3;
         _game.Click("Pause");
+        _game.CloseAd();
         _game.Step(3);
         Assert.Equal(eGameState.Pause, Manager._eGameState);
         Assert.False(BBSideControlHandler.sinstance!._IsbuttonDown);
@@ -86,6 +87,7 @@ public sealed class InGameScreenTests : IDisposable
         _game.PressKey(KeyCode.Escape);
         _game.Step(2);
         Assert.Equal(eGameState.Pause, Manager._eGameState);
+        _game.CloseAd();
         _game.StepSeconds(0.5f);
         _game.PressKey(KeyCode.Escape);
         _game.StepSeconds(0.5f);
@@ -126,6 +128,7 @@ public sealed class InGameScreenTests : IDisposable
     {
         BootRound(1);
         _game.Click("Pause");
+        _game.CloseAd();
         _game.StepSeconds(0.5f);
         _game.Click("Restart");
         _game.StepSeconds(0.5f);
@@ -163,5 +166,52 @@ public sealed class InGameScreenTests : IDisposable
         _game.Step();
         Assert.Equal(eGameState.Pause, Manager._eGameState);
         Assert.Equal(popupStays, Hub._PopupScreenManager!.GetGUIItemManagerWithName("ScoreParticle") is not null);
+    }
+
+    // Quick-shot points and balls earned decide which rows the score card shows.
+    [Theory]
+    [InlineData(200, 1, new[] { "Quick Shot Bonus", "Ball", "Coins" })]
+    [InlineData(200, 0, new[] { "Quick Shot Bonus", "Coins" })]
+    [InlineData(0, 1, new[] { "Coins", "Ball" })]
+    [InlineData(0, 0, new[] { "Coins" })]
+    public void The_score_card_labels_every_number_and_packs_its_rows_without_gaps(int bonus, int balls, string[] captions)
+    {
+        BootRound(1);
+        var mode = GameModeHandler._instance!;
+        DataHandler._instance!._iComboRef = 2;
+        (mode.miBasketScore, mode.miBonusScore, mode.miBallsAdded, mode.mCoins) = (100, bonus, balls, 3);
+        Hub.OpenPopup("ScoreParticle");
+        _game.Step(2);
+
+        var card = GameObject.Find("Card")!.RectTransform!;
+        var texts = card.GameObject.GetComponentsInChildren<Text>().Where(t => t.Enabled && t.Value != "").ToList();
+        Text Named(string name) => texts.Single(t => t.GameObject.Name == name);
+        Assert.Equal(("+50", "X  2"), (Named("Score").Value, Named("Combo").Value));
+        Assert.Contains(texts, t => t.Value == "Points");
+        Assert.Contains(texts, t => t.Value == "Combo");
+
+        // Rows: captions on the left, values on the right, one row per caption from the top down.
+        var rowCaptions = texts.Where(t => t.GameObject.Name.EndsWith("Caption", StringComparison.Ordinal) && t.GameObject.Name != "Caption")
+            .OrderByDescending(t => t.RectTransform!.AnchoredPosition.Y).ToList();
+        Assert.Equal(captions, rowCaptions.Select(t => t.Value));
+        for (int slot = 0; slot < rowCaptions.Count; slot++)
+        {
+            float y = rowCaptions[slot].RectTransform!.AnchoredPosition.Y;
+            Assert.Equal(ScorePopupLayout.RowY(slot), y, 2);
+            var values = texts.Where(t => t.GameObject.Name.EndsWith("Value", StringComparison.Ordinal) && MathF.Abs(t.RectTransform!.AnchoredPosition.Y - y) < 1f).ToList();
+            Assert.True(values.Count == 1, $"row \"{rowCaptions[slot].Value}\" has {values.Count} values");
+        }
+        Assert.Equal("+3", texts.Single(t => t.GameObject.Name == "CoinsValue").Value);
+        Assert.Equal(ScorePopupLayout.CardHeight(captions.Length), card.SizeDelta.Y, 2);
+    }
+
+    [Fact]
+    public void A_miss_says_so_once()
+    {
+        BootRound(1);
+        GamePlayScript._sInstance!.ShowMissFeedback();
+        _game.Step(3);
+        var shown = EngineObject.FindObjectsOfType<Text>().Where(t => t.Enabled && t.GameObject.ActiveInHierarchy && t.Value.Contains("Miss", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(new[] { "Missed" }, shown.Select(t => t.Value));
     }
 }

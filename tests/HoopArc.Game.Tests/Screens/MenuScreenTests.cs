@@ -129,12 +129,12 @@ public sealed class MenuScreenTests : IDisposable
 
         menu.ClaimButtonState(false);
         Assert.Equal(MainMenuScript.ClaimWaitingCaption, menu._TeClaimText.Value);
-        Assert.Equal(24, menu._TeClaimText.FontSize);
+        Assert.Equal(MainMenuScript.DoorFontSize, menu._TeClaimText.FontSize);
 
         // A ready bonus changes the caption; the button pulses only when it can be used.
         menu.ClaimButtonState(true);
         Assert.Equal(MainMenuScript.ClaimReadyCaption, menu._TeClaimText.Value);
-        Assert.Equal(32, menu._TeClaimText.FontSize);
+        Assert.Equal(MainMenuScript.DoorFontSize, menu._TeClaimText.FontSize);
         Assert.Equal(menu._ClaimButton!.Interactable, menu._AWCFreeCoins!.IsAnimating);
         menu._ClaimButton.Interactable = true;
         menu.ClaimButtonState(true);

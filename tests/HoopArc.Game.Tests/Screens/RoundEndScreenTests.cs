@@ -231,6 +231,7 @@ public sealed class RoundEndScreenTests : IDisposable
         BootRound(1);
         EndRound();
         Decline();
+        _game.CloseAd();
         _game.Click(item);
         _game.StepUntil(() => Hub._MainScreenManager?.GetGUIItemManagerWithName(GameoverScript.LoadingScreen) is not null, 100, "the loading screen");
         _game.StepUntil(() => BBGameManager.sInstance is { } m && m._eGameState == expected && Gameover is null, 400, "the reloaded scene");
@@ -248,6 +249,8 @@ public sealed class RoundEndScreenTests : IDisposable
         _game.PressKey(back);
         _game.StepUntil(() => Gameover is not null, 250, "the game-over screen");
         Settled(Gameover!);
+        // An interstitial game over brings up closes with the same back key.
+        _game.CloseAd(back);
         Assert.Equal("Retry", EventSystem.Current!.SelectedGameObject!.Name);
         _game.PressKey(press);
         _game.StepUntil(() => BBGameManager._siGameState == 1 && BBGameManager.sInstance is { _eGameState: eGameState.GamePlay } && Gameover is null, 400, "a new round");

@@ -151,3 +151,58 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.NotNull(Settings);
     }
 }
+
+/// <summary>The settings switches from the keyboard or a controller, and the focus-loss pause setting across a relaunch.</summary>
+public sealed class SettingsSwitchTests : IDisposable
+{
+    private GameHarness _game = GameHarness.Boot();
+
+    public void Dispose() => _game.Dispose();
+
+    private static SettingsScript? Settings => EngineObject.FindObjectsOfType<SettingsScript>().FirstOrDefault();
+
+    private void OpenSettingsByKeys(KeyCode down, KeyCode confirm)
+    {
+        _game.StepUntil(() => MainMenuScript.instance is { IsAnimating: false, _IsButtonInteractable: true }, 300, "the main menu");
+        // Arcade has the focus: down to the doors, right along them to Settings.
+        _game.PressKey(down);
+        while (EventSystem.Current!.SelectedGameObject?.Name != "Settings")
+            _game.PressKey(down == KeyCode.DownArrow ? KeyCode.RightArrow : KeyCode.JoystickDpadRight);
+        _game.PressKey(confirm);
+        _game.StepUntil(() => Settings is { IsAnimating: false }, 200, "the settings screen");
+    }
+
+    private void FocusOn(string item, KeyCode down)
+    {
+        for (int i = 0; i < 8 && EventSystem.Current!.SelectedGameObject?.Name != item; i++) _game.PressKey(down);
+        Assert.Equal(item, EventSystem.Current!.SelectedGameObject?.Name);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.DownArrow, KeyCode.Return, KeyCode.LeftArrow, KeyCode.RightArrow)]
+    [InlineData(KeyCode.JoystickDpadDown, KeyCode.JoystickButton0, KeyCode.JoystickDpadLeft, KeyCode.JoystickDpadRight)]
+    public void Left_and_right_pick_a_switch_side_and_the_pause_setting_outlives_a_relaunch(KeyCode down, KeyCode confirm, KeyCode left, KeyCode right)
+    {
+        OpenSettingsByKeys(down, confirm);
+        FocusOn("Shadow", down);
+        Assert.True(SettingsScript.ShadowsOn);
+        _game.PressKey(right);
+        Assert.False(SettingsScript.ShadowsOn);
+        _game.PressKey(right);
+        Assert.False(SettingsScript.ShadowsOn);
+        _game.PressKey(left);
+        Assert.True(SettingsScript.ShadowsOn);
+
+        FocusOn(SettingsScript.PauseOnFocusItem, down);
+        Assert.True(_game.Runtime.PauseWhenUnfocused);
+        _game.PressKey(right);
+        Assert.False(DataHandler.PauseOnFocusLoss);
+        Assert.False(_game.Runtime.PauseWhenUnfocused);
+        Assert.False(Settings!._ImgPauseOn!.ActiveSelf);
+
+        _game = _game.Relaunch();
+        _game.StepUntil(() => MainMenuScript.instance is not null, 300, "the main menu");
+        Assert.Equal(0, _game.Store.GetInt(DataHandler.PauseOnFocusLossKey, 1));
+        Assert.False(_game.Runtime.PauseWhenUnfocused);
+    }
+}

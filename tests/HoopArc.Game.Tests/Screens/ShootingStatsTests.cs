@@ -69,13 +69,30 @@ public sealed class ShootingStatsTests
     public void A_shot_falls_in_the_band_of_its_distance(float metres, int band) => Assert.Equal(band, ShootingStats.DistanceBand(metres));
 
     [Fact]
-    public void A_damaged_record_is_kept_aside_and_the_stats_start_again()
+    public void A_full_record_fits_in_one_text_of_the_save_and_the_save_rule_reads_it()
+    {
+        var store = new PersistedStore();
+        var stats = ShootingStats.For(store);
+        for (int i = 0; i < ShootingStats.ShotsKept + 5; i++)
+            stats.RecordShot(new ShotRecord(-7.5f + i % 16, -2f + i % 13, ShootingStats.SetNames[i % 4], Goal: i % 2 == 0, Perfect: i % 4 == 0));
+        for (int i = 0; i < ShootingStats.RoundsKept; i++) stats.RecordRound(1 + i % 2, 9_999_999 - i);
+
+        string text = store.GetString(ShootingStats.StoreKey);
+        Assert.InRange(text.Length, 1, StoreFileReader.MaxTextLength);
+        Assert.True(ShootingStats.IsRecord(text));
+        var reread = ReRead(store);
+        Assert.Equal(stats.Shots, reread.Shots);
+        Assert.Equal(9_999_999 - 48, reread.Scores(1)[^1]);
+        Assert.False(ShootingStats.IsRecord("{\"v\":1,\"shots\":\"AB\"}"));
+    }
+
+    [Fact]
+    public void A_damaged_record_starts_again()
     {
         var store = new PersistedStore();
         store.SetString(ShootingStats.StoreKey, "{\"v\":1,\"shots\":[[1,2]]");
         var stats = ShootingStats.For(store);
         Assert.Equal(0, stats.Total.Shots);
-        Assert.Equal("{\"v\":1,\"shots\":[[1,2]]", store.GetString(ShootingStats.StoreKey + ".corrupt"));
         stats.RecordShot(new ShotRecord(0, 4, "first", true, false));
         Assert.Equal(1, ReRead(store).Total.Goals);
     }

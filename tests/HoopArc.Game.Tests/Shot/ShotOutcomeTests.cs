@@ -147,4 +147,29 @@ public sealed class ShotOutcomeTests
         ShotPlay.WaitForInput(h);
         Assert.NotSame(ball, shot.mTrFlickObject);
     }
+
+    [Fact]
+    public void A_throw_released_just_after_the_miss_that_ends_a_fire_run_is_launched()
+    {
+        using var h = ShotPlay.BootReady();
+        var shot = ShotPlay.Shot;
+        ShotPlay.Mode.miRefCombo = 6; // a fire run is on
+        var missed = ShotPlay.Throw(h, ShotPlay.VelocityThrough(shot.mv3StartPos, new Vector3(0f, 0.12f, -2f), 0.9f));
+        ShotPlay.WaitForOutcome(h, missed);
+        ShotPlay.WaitForInput(h);
+
+        // Released well inside the 0.3 s after the miss, before the failure celebration was due.
+        var next = shot.mTrFlickObject!;
+        h.PointerDown(ShotPlay.PressPoint);
+        h.PointerUp();
+        Assert.Equal(ePlayerState.Throw, shot.mePlayerState);
+        var launched = ShotPlay.WaitForLaunch(h);
+
+        Assert.Same(next, launched);
+        Assert.True(launched.GetComponent<Rigidbody>()!.Velocity.LengthSquared() > 1f, "the ball left the hand with its velocity");
+        Assert.Equal(2, RunStats.Shots);
+        // The celebration still comes, once the ball is down.
+        h.StepUntil(() => shot.mePlayerState == ePlayerState.Sad, 300, "the failure celebration");
+        Assert.True(launched.GetComponent<BBFlickItemHandler>()!.mbIsGrounded || !EngineObject.Exists(launched));
+    }
 }

@@ -24,9 +24,14 @@ internal static class ShotPlay
         return h;
     }
 
-    public static void WaitForInput(GameHarness h) =>
-        h.StepUntil(() => Shot.Enabled && Shot.mbIsPlayerTapping && !Shot._IsbuttonDown && Shot.mePlayerState != ePlayerState.Throw,
-            300, "the shot controller to take input");
+    /// <summary>Waits until the shot controller takes a press (tapping away the round's tutorial if it shows).</summary>
+    public static void WaitForInput(GameHarness h)
+    {
+        bool Ready() => Shot.IsShotInputOpen && Shot.mePlayerState != ePlayerState.Throw;
+        h.StepUntil(() => Ready() || TutorialScript.IsShowing, 300, "the shot controller to take input");
+        if (TutorialScript.IsShowing) h.DismissTutorial();
+        h.StepUntil(Ready, 300, "the shot controller to take input");
+    }
 
     /// <summary>Waits for the throw animation to end and the ball to leave the hand; returns the ball.</summary>
     public static GameObject WaitForLaunch(GameHarness h)

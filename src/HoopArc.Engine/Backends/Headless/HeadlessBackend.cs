@@ -53,6 +53,7 @@ public sealed class HeadlessBackend : IBackend
         state.JoystickNames.AddRange(Script.JoystickNames);
         state.TypedText = Script.TypedText;
         state.WindowFocused = Script.WindowFocused;
+        state.WindowMinimized = Script.WindowMinimized;
         Script.ClearFrameEvents();
         // Touch phases move on by themselves, as a finger that stays down would.
         for (int i = Script.Touches.Count - 1; i >= 0; i--)

@@ -20,7 +20,9 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         options ??= new RaylibBackendOptions();
         if (!HasDisplay()) throw new InvalidOperationException("No display: DISPLAY and WAYLAND_DISPLAY are not set.");
-        var flags = Rc.ConfigFlags.ResizableWindow;
+        // Keep the loop running while minimised: the game must see that it is away (and pause, and duck its
+        // music) rather than stall inside the window library until it is restored.
+        var flags = Rc.ConfigFlags.ResizableWindow | Rc.ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= Rc.ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= Rc.ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= Rc.ConfigFlags.HiddenWindow;
@@ -86,6 +88,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Render(EngineRuntime runtime)
     {
+        if (RL.IsWindowMinimized())
+        {
+            // Nobody sees this frame: keep the window's events flowing and let the machine rest.
+            RL.BeginDrawing();
+            RL.EndDrawing();
+            Thread.Sleep(30);
+            return;
+        }
         RL.BeginDrawing();
         _scene.Draw(RenderSystem.Of(runtime), Width, Height);
         runtime.Ui.Draw();

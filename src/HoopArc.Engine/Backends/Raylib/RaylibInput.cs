@@ -84,6 +84,7 @@ internal static class RaylibInput
         PollGamepad(state);
         state.Touches.Clear();
         state.WindowFocused = RL.IsWindowFocused();
+        state.WindowMinimized = RL.IsWindowMinimized();
     }
 
     private static void PollGamepad(InputState state)

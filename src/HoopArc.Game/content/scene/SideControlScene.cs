@@ -11,8 +11,26 @@ public static class SideControlScene
     public const float BallRadius = 0.12f;
     public const int DotCount = 14;
 
+    /// <summary>The gameplay camera's vertical field of view, degrees.</summary>
+    public const float CameraFieldOfView = 55f;
+
+    /// <summary>The shot rule's tuning: the variable speed's bounds and how fast it grows with the squared drag.</summary>
+    public const float MinShotSpeed = 0.7f;
+    public const float MaxShotSpeed = 10f;
+    public const float SquaredDragFactor = 0.6f;
+
+    /// <summary>How far from the basket the first set's shots are taken (where the walk-in ends).</summary>
+    public const float FirstLevelRadius = 3f;
+
+    /// <summary>Where the ball sits in the player's hand, in the player's frame.</summary>
+    public static readonly Vector3 HandPoint = new(0f, 2.05f, 0.25f);
+
+    /// <summary>Seconds in which the quick-shot bar runs empty after control returns (the default ball).</summary>
+    public const float QuickShotSeconds = 3f;
+
     public static void Build(GameOptions options)
     {
+        AttractMode.OnSceneBuilding();
         // Before anything of the scene exists: its recording starts, or the replay waiting for it sets things up.
         Replays.OnGameSceneBuilding(EngineRuntime.Current);
         options = GameBoot.Options;
@@ -27,7 +45,7 @@ public static class SideControlScene
         // Cameras.
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = RenderSettings.SkyColor;
         cameraObject.Transform.Position = new Vector3(0f, 2.6f, -8.2f);
@@ -36,13 +54,7 @@ public static class SideControlScene
         // Court.
         var court = new GameObject("Court");
         CourtVisuals.Build(court.Transform);
-        var floor = new GameObject("Basketcourt");
-        floor.Transform.SetParent(court.Transform, false);
-        var floorCollider = floor.AddComponent<BoxCollider>();
-        floorCollider.Size = new Vector3(120f, 1f, 120f);
-        floorCollider.Center = new Vector3(0f, -0.5f, 0f);
-        floorCollider.Bounciness = 0.62f;
-        floorCollider.Friction = 0.6f;
+        AddCourtFloor(court.Transform);
 
         // Basket: everything that moves with it hangs under the pole.
         var pole = new GameObject("BasketPole");
@@ -85,18 +97,23 @@ public static class SideControlScene
         shot._AnimPlayer = animation;
         shot._GOBaSketBall = ballInHand;
         shot._TrPlayer = player.Transform;
-        shot.mV3DefaultBallLocalPos = new Vector3(0f, 2.05f, 0.25f);
-        shot.mfMinVelocityMag = 1f;
-        shot.mfMaxVelocityMag = 10f;
+        shot.mV3DefaultBallLocalPos = HandPoint;
+        shot.mfMinVelocityMag = MinShotSpeed;
+        shot.mfMaxVelocityMag = MaxShotSpeed;
+        shot.mfSquaredDragFactor = SquaredDragFactor;
         var dots = new GameObject("PathDots");
+        var previousDots = new GameObject("PreviousPathDots");
         var previous = new List<GameObject>();
         for (int i = 0; i < DotCount; i++)
         {
             float size = 1f - 0.5f * i / (DotCount - 1f);
             shot.mListtransdots.Add(Dot($"Dot{i}", dots.Transform, materials.Dot, materials.DotMesh, size));
-            previous.Add(Dot($"PreviousDot{i}", dots.Transform, materials.PreviousDot, materials.DotMesh, size));
+            previous.Add(Dot($"PreviousDot{i}", previousDots.Transform, materials.PreviousDot, materials.DotMesh, size));
         }
         shot.mTrPrevsArrTrDotList = previous.ToArray();
+        shot._GoAimPreview = dots;
+        shot._LandingCue = LandingCueObject(dots.Transform);
+        dots.SetActive(false);
 
         // The close-up celebration: a second player in front of its own camera, shown only while celebrating.
         var closeUp = new GameObject("PlayerSuccessCamera");
@@ -144,18 +161,22 @@ public static class SideControlScene
         var playerHandler = managers.AddComponent<PlayerHandler>();
         playerHandler._TrGoal = goalPoint.Transform;
         data._GoDirectionalLight.Add(light);
+        // The quick-shot window: long enough for a prompt throw of the default ball to score inside it.
+        data._fFillBarReduceTime = data._fFillBarActualValue = QuickShotSeconds;
 
         var game = managers.AddComponent<BBGameManager>();
         game._Goball = BallTemplate(materials);
         game._GoPlayer = player;
         game._MaBallTrialMaterial = materials.Trail;
+        game._TutorialPage = new Template(TutorialTemplate.Name, TutorialTemplate.Build);
 
         InterfaceScene.Build();
         CameraAndEffects.Build(registry);
 
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
-        if (options.Autoplay && !options.Replaying) managers.AddComponent<AutoplayBot>();
+        managers.AddComponent<AttractMode>();
+        if (AttractMode.BotPlays && !options.Replaying) managers.AddComponent<AutoplayBot>();
         // The host test console belongs to the game scene, so every load of it brings the console back.
         if (options.HostConsole) Host.Test.Create();
     }
@@ -171,14 +192,15 @@ public static class SideControlScene
         walker._TrPlayer = player;
         walker._fSpeed = 2f;
         walker._V3PlayerStartPosi = new Vector3(0f, 0f, -10.5f);
-        walker._V3PlayerEndPosition = new Vector3(0f, 0f, -4f);
+        walker._V3PlayerEndPosition = new Vector3(0f, 0f, -FirstLevelRadius);
         walker._V3CamStartPosition = new Vector3(3.4f, 1.7f, -10f);
         walker._V3InitialCamRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.4f, -0.6f, 2.5f)));
         walker._V3CamEndPosition = new Vector3(3.6f, 1.8f, -8.5f);
         walker._V3CamEndRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.6f, -0.7f, 2.2f)));
-        // The view of the first levels (straight in front of the basket, four metres out).
-        walker._V3CamLevelPosition = new Vector3(-0.75f, 3.1f, -7.9f);
-        walker._V3CamLevelRotation = Mathx.ToEuler(Mathx.LookRotation(RimCentre - new Vector3(0f, 0.85f, 0f) - walker._V3CamLevelPosition));
+        // The view of the first levels (straight in front of the basket, three metres out), so the first level does not jump.
+        var firstView = AimCamera.For(walker._V3PlayerEndPosition, RimCentre);
+        walker._V3CamLevelPosition = firstView._Postion;
+        walker._V3CamLevelRotation = Mathx.ToEuler(firstView._Rotation);
         walker.Enabled = false;
         return walker;
     }
@@ -193,6 +215,23 @@ public static class SideControlScene
         }
     }
 
+    private static LandingCue LandingCueObject(Transform parent)
+    {
+        var go = new GameObject("LandingCue");
+        go.Transform.SetParent(parent, false);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshGenerator.Torus(BallRadius + 0.03f, 0.024f, 28, 6);
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
+        var cue = go.AddComponent<LandingCue>();
+        cue._Renderer = renderer;
+        cue._MaInside = new Material("LandingCueInside", new Color(0.3f, 1f, 0.45f), RenderMode.Unlit);
+        cue._MaOutside = new Material("LandingCueOutside", Color.White, RenderMode.Unlit);
+        cue.mfInsideRadius = RimRadius - BallRadius;
+        renderer.SharedMaterial = cue._MaOutside;
+        return cue;
+    }
+
     private static GameObject Dot(string name, Transform parent, Material material, Mesh mesh, float scale)
     {
         var dot = new GameObject(name);
@@ -205,7 +244,21 @@ public static class SideControlScene
         return dot;
     }
 
-    private static void AddBasketColliders(Transform pole)
+    /// <summary>The court the balls land on: the named floor collider.</summary>
+    public static GameObject AddCourtFloor(Transform? parent)
+    {
+        var floor = new GameObject("Basketcourt");
+        if (parent is not null) floor.Transform.SetParent(parent, false);
+        var collider = floor.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(120f, 1f, 120f);
+        collider.Center = new Vector3(0f, -0.5f, 0f);
+        collider.Bounciness = 0.62f;
+        collider.Friction = 0.6f;
+        return floor;
+    }
+
+    /// <summary>The basket's named colliders and volumes under its pole.</summary>
+    public static void AddBasketColliders(Transform pole)
     {
         var board = Child(pole, "Board", BasketVisuals.BoardCentre);
         var boardBox = board.AddComponent<BoxCollider>();
@@ -248,7 +301,7 @@ public static class SideControlScene
         box.IsTrigger = true;
     }
 
-    private static Template BallTemplate(SceneMaterials materials) => new("Ball", () =>
+    public static Template BallTemplate(SceneMaterials materials) => new("Ball", () =>
     {
         var ball = new GameObject("Ball");
         var renderer = ball.AddComponent<MeshRenderer>();

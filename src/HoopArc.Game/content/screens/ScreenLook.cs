@@ -28,6 +28,62 @@ internal static class ScreenLook
         return image;
     }
 
+    /// <summary>
+    /// The element's place in a portrait window; its landscape place is where it was built. An element with entry
+    /// states keeps them (their offsets, scale and colour) around the portrait place: its portrait states are
+    /// rebuilt there, and a slide starts from the same offset of it. An element without states is simply put there.
+    /// </summary>
+    public static void InPortrait(GameObject go, Vector2 anchor, Vector2 position, Vector2? size = null)
+        => InPortrait(go, new RectPlacement(anchor, anchor, anchor, position, size ?? Rect(go).SizeDelta));
+
+    public static void InPortrait(GameObject go, RectPlacement portrait)
+    {
+        var rt = Rect(go);
+        var animator = go.GetComponent<GUIAnimator>();
+        var landscapeEntry = animator?.GetAnimationStateWithType(eAnimatedStateType.LSPostEnter);
+        if (animator is null || landscapeEntry is null)
+        {
+            var placement = go.GetComponent<OrientationPlacement>() ?? go.AddComponent<OrientationPlacement>();
+            placement.Landscape = RectPlacement.Of(rt);
+            placement.Portrait = portrait;
+            return;
+        }
+        var built = new Vector2(landscapeEntry._Position.X, landscapeEntry._Position.Y);
+        foreach (var (ls, pt) in new[] { (eAnimatedStateType.LSPostEnter, eAnimatedStateType.PTPostEnter), (eAnimatedStateType.LSPostExit, eAnimatedStateType.PTPostExit) })
+        {
+            var from = animator.GetAnimationStateWithType(ls);
+            if (from is null) continue;
+            animator.RemoveAnimationState(pt);
+            animator.AddAnimationState(Moved(from, pt, portrait, new Vector2(from._Position.X, from._Position.Y) - built));
+        }
+        // The authored look is the landscape one before entry; the portrait entry starts from the same offset.
+        var offset = rt.AnchoredPosition - built;
+        var before = new GUIAnimationState
+        {
+            _AnimatedStateType = eAnimatedStateType.PTPreEnter,
+            _Scale = go.Transform.LocalScale,
+            _Color = go.GetComponent<GUIItem>()?.GetColor() ?? Color.White,
+        };
+        animator.RemoveAnimationState(eAnimatedStateType.PTPreEnter);
+        animator.AddAnimationState(Moved(before, eAnimatedStateType.PTPreEnter, portrait, offset));
+    }
+
+    private static GUIAnimationState Moved(GUIAnimationState from, eAnimatedStateType type, RectPlacement to, Vector2 offset) => new()
+    {
+        _AnimatedStateType = type,
+        _Curve = from._Curve,
+        _Position = new Vector3(to.Position + offset, 0f),
+        _Size = to.Size,
+        _AnchorMin = to.AnchorMin,
+        _AnchorMax = to.AnchorMax,
+        _Pivot = to.Pivot,
+        _Rotation = from._Rotation,
+        _Scale = from._Scale,
+        _Color = from._Color,
+        _AnimationTime = from._AnimationTime,
+        _Delay = from._Delay,
+    };
+
     /// <summary>The popups' pop: overshoots a little, then settles.</summary>
     public static AnimationCurve BackEase() => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.7f, 1.1f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
 }

@@ -46,6 +46,9 @@ public sealed class Replay
     public required InputEdges Edges { get; init; }
     public required long WallClockTicks { get; init; }
 
+    /// <summary>The reward clock's mark (the latest wall clock reading it had seen) when the scene was built.</summary>
+    public required long ClockMark { get; init; }
+
     /// <summary>The saved values as they were when the scene was built.</summary>
     public required JsonObject Store { get; init; }
 

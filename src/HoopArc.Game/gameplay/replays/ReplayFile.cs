@@ -120,6 +120,7 @@ public static class ReplayFile
             ["sceneGameType"] = r.SceneGameType,
             ["seed"] = r.Seed,
             ["wallClockTicks"] = r.WallClockTicks,
+            ["clockMark"] = r.ClockMark,
             ["timing"] = new JsonObject
             {
                 ["gameTime"] = r.Timing.GameTime,
@@ -134,7 +135,6 @@ public static class ReplayFile
             {
                 ["mouseHeld"] = new JsonArray(r.Edges.MouseHeld.Select(b => (JsonNode)b).ToArray()),
                 ["keysHeld"] = new JsonArray(r.Edges.KeysHeld.Select(k => (JsonNode)k.ToString()).ToArray()),
-                ["pointerOverInterface"] = r.Edges.PointerOverInterface,
                 ["multiTouch"] = r.Edges.MultiTouchEnabled,
             },
             ["store"] = r.Store.DeepClone(),
@@ -198,12 +198,13 @@ public static class ReplayFile
             SceneGameType = Math.Clamp((int)Req(start, "sceneGameType"), 0, 2),
             Seed = (int)Req(start, "seed"),
             WallClockTicks = (long)Req(start, "wallClockTicks"),
+            ClockMark = (long)Req(start, "clockMark"),
             Timing = new FrameTiming((double)Req(timing, "gameTime"), (double)Req(timing, "realTime"), (int)Req(timing, "frameCount"),
                 (double)Req(timing, "interfaceAccumulator"), (double)Req(timing, "physicsAccumulator"), (float)Req(timing, "timeScale"),
                 (float)Req(timing, "maximumDeltaTime")),
             Edges = new InputEdges(Items(Arr(input, "mouseHeld"), 3).Select(b => (bool)b).ToArray(),
                 Items(Arr(input, "keysHeld"), 512).Select(k => Enum.Parse<KeyCode>(k.GetValue<string>())).ToArray(),
-                (bool)Req(input, "pointerOverInterface"), (bool)Req(input, "multiTouch")),
+                (bool)Req(input, "multiTouch")),
             Store = Obj(start, "store").DeepClone().AsObject(),
             Result = new ReplayResult((long)Req(round, "score"), (int)Req(round, "goals"), (int)Req(round, "shots"), (int)Req(round, "perfectGoals"),
                 (int)Req(round, "misses"), (int)Req(round, "bestCombo"), (int)Req(round, "levelsPlayed")),

@@ -42,6 +42,7 @@ public sealed class ReplayPlayer : IFrameDriver
     private bool _ended;
     private byte _tag;
     private bool _hostTurnTaken;
+    private InputLayer? _standIn;
 
     /// <param name="withinSession">True when a player watches from the game (the session's figures and clocks are given back after).</param>
     public ReplayPlayer(Replay replay, bool withinSession)
@@ -106,6 +107,7 @@ public sealed class ReplayPlayer : IFrameDriver
         runtime.Input.IgnoreSimulated = true;
         runtime.Input.Observed = OnFrameInput;
         runtime.WallClockOverride = new ReplayWallClock(runtime, Replay.WallClockTicks, Replay.Timing.RealTime);
+        RewardClock.SetMark(Replay.ClockMark);
         Rng.Seed(Replay.Seed);
         BBGameManager._siGameState = Replay.SceneGameType;
         GameBoot.UseOptions(_session.Options! with { Autoplay = Replay.Autoplay, StartMode = Replay.SceneGameType, Replaying = true });
@@ -126,6 +128,8 @@ public sealed class ReplayPlayer : IFrameDriver
         if (!_framesDone) LeaveFrames(runtime);
         runtime.Store.EndSandbox();
         runtime.WallClockOverride = null;
+        // The replay's clock readings were its round's, not the player's: the reward clock forgets them.
+        RewardClock.SetMark(_session.ClockMark);
         _session.Give(runtime);
         if (Viewer is not null && EngineObject.Exists(Viewer)) EngineObject.Destroy(Viewer.GameObject);
         Viewer = null;
@@ -141,10 +145,11 @@ public sealed class ReplayPlayer : IFrameDriver
         if (runtime.Input.Observed == OnFrameInput) runtime.Input.Observed = null;
         runtime.Input.IgnoreSimulated = false;
         runtime.Audio.MuteOneShots = false;
+        StandInForHost(runtime, false);
         // Whatever the recording held last, the next frame's presses are the player's own.
         var live = new InputState();
         if (Paced) runtime.PollDevices(live);
-        runtime.Input.RestoreEdges(new InputEdges((bool[])live.MouseButtons.Clone(), live.KeysDown.ToArray(), false, runtime.Input.MultiTouchEnabled));
+        runtime.Input.RestoreEdges(new InputEdges((bool[])live.MouseButtons.Clone(), live.KeysDown.ToArray(), runtime.Input.MultiTouchEnabled));
         HoldHost(false);
         CheckResult();
     }
@@ -258,6 +263,7 @@ public sealed class ReplayPlayer : IFrameDriver
         _input.CopyFrom(frame.Input);
         _tag = frame.Tag;
         _hostTurnTaken = false;
+        StandInForHost(runtime, (frame.Tag & Replay.TagHostOverlay) != 0);
         if (runtime.Backend is HeadlessBackend headless && (headless.Width != frame.Width || headless.Height != frame.Height))
             headless.Resize(frame.Width, frame.Height);
         runtime.Advance(frame.RealSeconds, _input, draw);
@@ -265,6 +271,16 @@ public sealed class ReplayPlayer : IFrameDriver
         _next = ReadNext();
         if (_next is null && !Paced) LeaveFrames(runtime);
         return true;
+    }
+
+    // The host sleeps in a replay, so its dialogs never open; a layer of the same kind takes their place in the
+    // frames where the recording had one up, and the input goes where it went then.
+    private void StandInForHost(EngineRuntime runtime, bool shown)
+    {
+        if (shown && _standIn is not { IsOpen: true })
+            _standIn = runtime.Input.Router.Open("Host:Replay", InputBand.Host, Host.Desktop.DesktopHost.AdOrder, modal: true);
+        else if (!shown && _standIn is { IsOpen: true } layer)
+            layer.Close();
     }
 
     private TapeFrame? ReadNext()
@@ -355,10 +371,11 @@ public sealed class ReplayPlayer : IFrameDriver
     private sealed class SessionState
     {
         private FrameTiming? _timing;
-        private RunStatsSnapshot? _runStats;
+        private RunStats.Saved? _runStats;
         private bool _restoreRun;
 
         public GameOptions? Options;
+        public long ClockMark;
         public IReadOnlyList<PendingRequest>? PendingRequests;
         public IAdNetwork? AdNetwork;
 
@@ -366,15 +383,16 @@ public sealed class ReplayPlayer : IFrameDriver
         {
             _restoreRun = restoreRun;
             Options = GameBoot.Options;
+            ClockMark = RewardClock.Mark;
             _timing = runtime.CaptureTiming();
-            _runStats = restoreRun ? RunStatsSnapshot.Take() : null;
+            _runStats = restoreRun ? RunStats.Save() : null;
         }
 
         public void Give(EngineRuntime runtime)
         {
             if (Options is not null) GameBoot.UseOptions(Options);
             if (_restoreRun && _timing is not null) runtime.RestoreTiming(_timing);
-            _runStats?.Give();
+            if (_runStats is not null) RunStats.Restore(_runStats);
         }
     }
 }

@@ -30,6 +30,7 @@ public sealed class ReplayRecorder
     private readonly InputEdges _edges;
     private readonly JsonObject _store;
     private readonly long _wallClockTicks;
+    private readonly long _clockMark;
     private readonly int _sceneGameType;
     private readonly int _seed;
     private readonly bool _autoplay;
@@ -55,6 +56,7 @@ public sealed class ReplayRecorder
         _timing = runtime.CaptureTiming();
         _edges = runtime.Input.CaptureEdges();
         _wallClockTicks = runtime.WallClock.Now.Ticks;
+        _clockMark = RewardClock.Mark;
         _store = runtime.Store.ExportValues();
         foreach (var key in s_storeKeysLeftOut) _store.Remove(key);
         _sceneGameType = BBGameManager._siGameState;
@@ -151,6 +153,7 @@ public sealed class ReplayRecorder
             Timing = _timing,
             Edges = _edges,
             WallClockTicks = _wallClockTicks,
+            ClockMark = _clockMark,
             Store = _store,
             Result = result,
             RoundStartFrame = _roundStartFrame,

@@ -104,39 +104,3 @@ public static class Replays
         LastRoundPath = ReplayLibrary.ForDataFolder(Application.DataFolder).Save(replay);
     }
 }
-
-/// <summary>The run's counters for the report as they stood, so a replay watched within the game leaves them alone.</summary>
-internal sealed class RunStatsSnapshot
-{
-    private int _shots, _goals, _perfect, _misses, _bestCombo, _levels;
-    private long _score;
-    private bool _roundEnded;
-    private string[] _levelSets = [];
-
-    public static RunStatsSnapshot Take() => new()
-    {
-        _shots = RunStats.Shots,
-        _goals = RunStats.Goals,
-        _perfect = RunStats.PerfectGoals,
-        _misses = RunStats.Misses,
-        _bestCombo = RunStats.BestCombo,
-        _levels = RunStats.LevelsPlayed,
-        _score = RunStats.Score,
-        _roundEnded = RunStats.RoundEnded,
-        _levelSets = RunStats.LevelSets.ToArray(),
-    };
-
-    public void Give()
-    {
-        RunStats.Shots = _shots;
-        RunStats.Goals = _goals;
-        RunStats.PerfectGoals = _perfect;
-        RunStats.Misses = _misses;
-        RunStats.BestCombo = _bestCombo;
-        RunStats.LevelsPlayed = _levels;
-        RunStats.Score = _score;
-        RunStats.RoundEnded = _roundEnded;
-        RunStats.LevelSets.Clear();
-        RunStats.LevelSets.AddRange(_levelSets);
-    }
-}

@@ -27,7 +27,6 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     public Image? _ImgFillBarImage;
     public Image? _ImgFillBarBG;
     public GameObject? _GoPauseButton;
-    public GameObject? _GoGoalLine;
     public Image? _ImgCancelLeft;
     public Image? _ImgCancelRight;
     public Image? _ImgCancelTop;
@@ -35,6 +34,9 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     public GameObject? _GoCancelIMG;
 
     private int miShownAwardedCoins = -1;
+
+    /// <summary>The back key pauses; every other key and the pointer are left to the shot beneath.</summary>
+    protected override KeyGroups InputKeys => KeyGroups.Back;
 
     public GamePlayScript() => _sInstance = this;
 
@@ -74,7 +76,8 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
             mode.SetQuickShotBarValue(_ImgFillBarImage, 1f);
             mode.FillBarAccleration(_ImgFillBarImage, 1f, 10f);
         }
-        if (game is not null) game._eGameState = eGameState.GamePlay;
+        // The tutorial holds play until the player dismisses it.
+        if (game is not null && !TutorialScript.IsShowing) game._eGameState = eGameState.GamePlay;
         if (hub is not null)
         {
             if (_TeScore is not null) hub.AddCurrentScoreText(_TeScore);
@@ -182,23 +185,17 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         if (_ImgFillBarBG is not null && Exists(_ImgFillBarBG)) _ImgFillBarBG.GameObject.SetActive(mbool);
     }
 
-    /// <summary>Shows the goal caption and the points line for a moment.</summary>
-    public void ShowGoalLine(string caption, string pointsOnCombo)
+    /// <summary>Writes the goal caption and the points line (shown where the screen has them).</summary>
+    public void WriteGoalLine(string caption, string pointsOnCombo)
     {
         if (_TeGoalParticleText is not null) _TeGoalParticleText.Value = caption;
         if (_TeScoreOncombos is not null) _TeScoreOncombos.Value = pointsOnCombo;
-        if (_GoGoalLine is null) return;
-        _GoGoalLine.SetActive(true);
-        CancelInvoke(nameof(HideGoalLine));
-        Invoke(nameof(HideGoalLine), 1.6f);
     }
 
-    private void HideGoalLine() => _GoGoalLine?.SetActive(false);
-
-    /// <summary>A missed ball: the "Missed" line and the miss popup.</summary>
+    /// <summary>A missed ball: the miss popup says "Missed", once.</summary>
     public void ShowMissFeedback()
     {
-        ShowGoalLine("", "Missed");
+        WriteGoalLine("", "Missed");
         GUIHandler._sinstance?.OpenPopup("GoalMiss");
     }
 

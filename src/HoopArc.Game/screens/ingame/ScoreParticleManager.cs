@@ -9,6 +9,9 @@ namespace HoopArc.Game;
 /// </summary>
 public sealed class ScoreParticleManager : GuiItemsManagerExtended
 {
+    /// <summary>A popup only shows a result: keys pass to the screen beneath.</summary>
+    protected override KeyGroups InputKeys => KeyGroups.None;
+
     public const float ShowSeconds = 1f;
 
     public Text? _CoinsText;
@@ -23,6 +26,9 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
     public Text? _TeMiddleValue;
     public Text? _TeMiddleBallValue;
 
+    /// <summary>The score card, which shrinks to the rows it shows.</summary>
+    public RectTransform? _TrCard;
+
     private bool mbClosing;
     private bool mbReplaced;
 
@@ -30,7 +36,7 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
 
     protected override void Awake()
     {
-        GamePlayScript._sInstance?.SetPauseButtonVisible(false);
+        // The pause button stays in view while a popup shows (a button that blinks away at every goal looks broken).
         if (TemplateName == "TimeOut" && GameModeHandler._instance is { } mode) mode._bIsScoreAdded = false;
         if (GUIHandler._sinstance is { } hub)
         {
@@ -76,8 +82,45 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
         // The coins value takes the row its label went to.
         if (_CoinsText is not null && RowOf(content.CoinsRow) is { } row && row.RectTransform is { } target && _CoinsText.RectTransform is { } coins)
             coins.AnchoredPosition = target.AnchoredPosition;
-        // On the gameplay screen a goal writes only the points line; the caption is the popup's.
-        GamePlayScript._sInstance?.ShowGoalLine("", mode.ScoreOnCombosText);
+        PackRows(content.CoinsRow);
+        // The gameplay screen keeps the points line of the goal; the popup is where the player reads it.
+        GamePlayScript._sInstance?.WriteGoalLine("", mode.ScoreOnCombosText);
+    }
+
+    // Moves the rows that say something up under the points, one after another, and fits the card to them.
+    private void PackRows(string coinsRow)
+    {
+        var rows = new (Text? Caption, Text? Value, string Field)[]
+        {
+            (_TeQuickShotBonusText, _TeQuickShotBonusValue, "_TeQuickValue"),
+            (_BallsAddedText, _TeBallsAdded, "_TeBallsText"),
+            (_TeMiddleText, _TeMiddleValue, "_TeAnyValue"),
+        };
+        var shown = new bool[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+            shown[i] = HasText(rows[i].Caption) || HasText(rows[i].Value) || rows[i].Field == coinsRow;
+        var slots = ScorePopupLayout.Slots(shown);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (slots[i] < 0) continue;
+            float y = ScorePopupLayout.RowY(slots[i]);
+            MoveTo(rows[i].Caption, y);
+            MoveTo(rows[i].Value, y);
+            if (rows[i].Field == coinsRow) MoveTo(_CoinsText, y);
+        }
+        if (_TrCard is null) return;
+        var size = new System.Numerics.Vector2(_TrCard.SizeDelta.X, ScorePopupLayout.CardHeight(slots.Count(s => s >= 0)));
+        _TrCard.SizeDelta = size;
+        // The card's entry animates its size as well; it must grow to the fitted size.
+        if (_TrCard.GameObject.GetComponent<GUIAnimator>() is { } animator)
+            foreach (var state in animator._GUIAnimationState) state._Size = size;
+    }
+
+    private static bool HasText(Text? text) => text is not null && !string.IsNullOrWhiteSpace(text.Value);
+
+    private static void MoveTo(Text? text, float y)
+    {
+        if (text?.RectTransform is { } rt) rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, y);
     }
 
     private Text? RowOf(string field) => field switch
@@ -88,9 +131,10 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
         _ => null,
     };
 
+    // The texts carry spaces that once lined them up by hand; the rows line them up now.
     private static void Fill(Text? text, string? value)
     {
-        if (text is not null) text.Value = value ?? "";
+        if (text is not null) text.Value = (value ?? "").Trim();
     }
 
     private void CloseSelf()

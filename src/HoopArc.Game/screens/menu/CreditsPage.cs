@@ -49,6 +49,7 @@ public sealed class CreditsRoll : Behaviour
     public float _fContentHeight = 900f;
 
     private float mfWaited;
+    private GUIItemsManager? mScreen;
 
     protected override void Update()
     {
@@ -61,8 +62,9 @@ public sealed class CreditsRoll : Behaviour
         }
         // Arrows and the D-pad speed the roll up or wind it back.
         float speed = _fSpeed;
-        if (Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.JoystickDpadDown)) speed *= 4f;
-        if (Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.JoystickDpadUp)) speed *= -4f;
+        var layer = mScreen ??= GetComponentInParent<GUIItemsManager>();
+        if (layer is not null && (layer.Layer.GetKey(KeyCode.DownArrow) || layer.Layer.GetKey(KeyCode.JoystickDpadDown))) speed *= 4f;
+        if (layer is not null && (layer.Layer.GetKey(KeyCode.UpArrow) || layer.Layer.GetKey(KeyCode.JoystickDpadUp))) speed *= -4f;
         var p = _Content.AnchoredPosition;
         float viewHeight = (_Content.Parent as RectTransform)?.Size.Y ?? 0f;
         float y = p.Y + speed * dt;

@@ -12,6 +12,10 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
     public const string ScreenName = "MainMenu_Android";
     public const string ClaimReadyCaption = " Claim ";
     public const string ClaimWaitingCaption = " Free Coins ";
+    public const string MoreGamesCaption = "Rankings";
+
+    /// <summary>The captions of the doors under the game types, the claim button's included, share one size.</summary>
+    public const int DoorFontSize = 21;
 
     public static MainMenuScript? instance;
 
@@ -24,8 +28,9 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
 
     public Color _claimGreenN = Color.Teal;
     public Color _claimGreenP = Color.Teal * 0.82f;
-    public Color _claimYellowN = Color.Gold;
-    public Color _claimYellowP = Color.GoldRim;
+    // A deep gold, so the white caption reads as well as on the teal doors beside it.
+    public Color _claimYellowN = Color.FromHex("#D4961A");
+    public Color _claimYellowP = Color.FromHex("#B07A10");
 
     public GameObject? _GoMoreGames;
     public GameObject? _GoAchiveBtn;
@@ -92,7 +97,7 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
         if (_TeClaimText is not null)
         {
             _TeClaimText.Value = mEnablestate ? ClaimReadyCaption : ClaimWaitingCaption;
-            _TeClaimText.FontSize = mEnablestate ? 32 : 24;
+            _TeClaimText.FontSize = DoorFontSize;
         }
         var normal = mEnablestate ? _claimGreenN : _claimYellowN;
         var pressed = mEnablestate ? _claimGreenP : _claimYellowP;
@@ -205,7 +210,11 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
 
     private static void IgnoreAnswer(eEXTERNAL_REQ_TYPE type, string data, string result) { }
 
-    private void StartGameType(int gameType)
+    /// <summary>True once the menu has come in and takes presses.</summary>
+    public bool IsReady => !mbAnimating && _IsButtonInteractable;
+
+    /// <summary>Picks a game type as its button does: the tap-to-play screen and the walk-in follow.</summary>
+    public void StartGameType(int gameType)
     {
         var main = MenuLayers.Main;
         if (!MenuLayers.Ensure(main, TapToPlay.ScreenName)) return;

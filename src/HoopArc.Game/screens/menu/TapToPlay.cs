@@ -52,8 +52,7 @@ public sealed class TapToPlay : GuiItemsManagerExtended
         base.Update();
         // The caption's button takes presses and Submit while it has the focus; these keys work even when a
         // click elsewhere took the focus away.
-        if (!mbStarted && !mbAnimating && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.JoystickButton0)))
-            LoadGameplay();
+        if (!mbStarted && !mbAnimating && Layer.SubmitPressed) LoadGameplay();
     }
 
     public override void OnSelectedEvent(GUIItem pItem)

@@ -76,7 +76,7 @@ public sealed class DailyRewardsScript : GuiItemsManagerExtended, IDailyRewardsV
         {
             _GoWatchVBtn?.SetActive(false);
             _ORText?.SetActive(false);
-            if (_RTrCollectCoin is not null) _RTrCollectCoin.AnchoredPosition = new Vector2(_fCoinXPos, _RTrCollectCoin.AnchoredPosition.Y);
+            OrientationPlacement.MoveX(_RTrCollectCoin, _fCoinXPos);
         }
 
         InitializeChildGUI();

@@ -90,12 +90,11 @@ public sealed class FreeCoinsScript : GuiItemsManagerExtended, IFreeCoinsView
         MoveX(_RTrCoinText, _fCointX);
         MoveX(_RTrCoinBg, _fCoinBgX);
         MoveX(_RTrCoinBtn, _fCoinBtnX);
+        // The caption lies over the button and goes with it.
+        if (_TeTimer?.Transform.Parent is RectTransform caption && caption != _RTrCoinBtn) MoveX(caption, _fCoinBtnX);
     }
 
-    private static void MoveX(RectTransform? rt, float x)
-    {
-        if (rt is not null) rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
-    }
+    private static void MoveX(RectTransform? rt, float x) => OrientationPlacement.MoveX(rt, x);
 
     /// <summary>Called by the timed bonus when the gift becomes available.</summary>
     public void EnabledClaimButton()
@@ -117,6 +116,8 @@ public sealed class FreeCoinsScript : GuiItemsManagerExtended, IFreeCoinsView
         if (_TeTimer is null) return;
         _TeTimer.Value = available ? ClaimCaption : WaitCaption;
         _TeTimer.FontSize = available ? 24 : 19;
+        // The countdown reads in gold over the faded button; the claim caption is white on the lit one.
+        _TeTimer.Color = available ? Color.Text : Color.Gold;
     }
 
     public override void OnSelectedEvent(GUIItem pItem)

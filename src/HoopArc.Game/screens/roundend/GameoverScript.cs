@@ -47,6 +47,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
     private bool mbBonusSettled;
     private bool mbLeaving;
 
+    public static GameoverScript? instance;
+
     private static DataHandler? Data => DataHandler._instance;
 
     private static GUIHandler? Hub => GUIHandler._sinstance;
@@ -65,9 +67,12 @@ public sealed class GameoverScript : GuiItemsManagerExtended
 
     public bool IsNewBestScore => mbNewBestScore;
 
+    public GameoverScript() => instance = this;
+
     protected override void Awake()
     {
         base.Awake();
+        instance = this;
         Bridge?.SendRequest(eEXTERNAL_REQ_TYPE.Show_FullScreen_Ads, "3", null);
     }
 
@@ -75,7 +80,7 @@ public sealed class GameoverScript : GuiItemsManagerExtended
     {
         InitializeChildGUI();
         // The round is over once its results show (an autoplay run stops here).
-        RunStats.RoundEnded = true;
+        RunStats.EndRound();
         RoundLog.RoundOver(BBGameManager._siGameState, GameModeHandler._instance?.RoundScore ?? (long)RoundScore);
 
         var bridge = Bridge;
@@ -93,6 +98,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         AdsFront.ShowInterestitial();
         if (_GoBarStarParticle is not null) _GoBarStarParticle.Layer = 8;
         if (_GoBarParticle is not null) _GoBarParticle.Layer = 8;
+        // The interface draws every layer, so the star shows only once the bar reaches its first marker.
+        _GoBarStarParticle?.SetActive(false);
         if (SoundHandler.instance is { } sound && !sound.IsMusicClip(ePlayBackground.MainMenu))
             sound.PlayBackGroundMusic(ePlayBackground.MainMenu);
 
@@ -179,6 +186,7 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         {
             if (_GoBarParticle is not null) _GoBarParticle.Layer = 5;
             if (_GoBarStarParticle is not null) _GoBarStarParticle.Layer = 5;
+            _GoBarStarParticle?.SetActive(true);
         }
         while (mfslidervalue > mSliderActualValue)
         {
@@ -211,7 +219,6 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         if (_TeCoins is null || mfCoinsCollected <= 0f) return;
         var coinsAnimation = _TeCoins.GetComponent<AnimationWithCurves_UI>();
         coinsAnimation?.StopAnimating();
-        int balance = Data?._TotalCoins ?? 0;
         var hub = Hub;
         if (hub is null || flying is null || label is null || flying.RectTransform is not { } from || _TeCoins.RectTransform is not { } to)
         {
@@ -220,7 +227,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         }
         flying.Value = label.Value;
         flying.GameObject.SetActive(true);
-        hub.TextMoveing(from, to, FlyingCoinsSpeed, balance + mfBonusScoreCoins, balance, coinsAnimation, 2);
+        // Only the difference of the two amounts is counted, so the bonus goes on its own (the balance may pass 32 bits).
+        hub.TextMoveing(from, to, FlyingCoinsSpeed, mfBonusScoreCoins, 0, coinsAnimation, 2);
     }
 
     private (AnimationWithCurves_UI?, Text?, Text?) TierElements(int tier) => tier switch
@@ -230,6 +238,19 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         2 => (_AwUI80Coins, _TeScoreBonus4, _TeCoins3),
         _ => (_AwUI200Coins, _TeScoreBonus5, _TeCoins4),
     };
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Plays the next round, as the "Retry" button does (the attract mode's bot uses it).</summary>
+    public void Retry()
+    {
+        if (mbLeaving) return;
+        Perform("Retry");
+    }
 
     public override void OnSelectedEvent(GUIItem pItem)
     {
@@ -314,6 +335,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
     {
         if (_GoGameDetails is null) return;
         _GoGameDetails.SetActive(show);
+        // The panel was hidden when the screen handed its items their screen; its close button is told now.
+        if (show) InitializeChildGUI();
         var focus = show ? _GoGameDetails.Transform.Find("DetailsCard/Details_Button") : Transform.Find("CoinsPanel/Info");
         if (focus is not null) AssignFirstSelected(focus.GameObject);
     }

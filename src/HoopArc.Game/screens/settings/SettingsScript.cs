@@ -22,6 +22,17 @@ public sealed class SettingsScript : GuiItemsManagerExtended
     /// <summary>Shown while shadows are off.</summary>
     public GameObject? _ImgRight;
 
+    /// <summary>The lit halves of the "Pause when the window loses focus" switch.</summary>
+    public GameObject? _ImgPauseOn;
+    public GameObject? _ImgPauseOff;
+
+    public const string PauseOnFocusItem = "PauseOnFocus";
+    public const string PauseOnFocusCaption = "Pause when the window loses focus";
+
+    /// <summary>The lit halves of the "Show the tutorial" switch.</summary>
+    public GameObject? _GoTutorialOn;
+    public GameObject? _GoTutorialOff;
+
     /// <summary>Optional parts of the shadow option that the screen hides as it opens.</summary>
     public GameObject? ShadowObjects;
     public GameObject? ShadowText;
@@ -42,6 +53,12 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         InitializeChildGUI();
         BeginEntry(null);
         ShowShadowState(ShadowsOn);
+        ShowTutorialState(TutorialSetting.IsOn);
+        ShowPauseState(DataHandler.PauseOnFocusLoss);
+        // Left and Right on a switch pick its side ("On | Off"), so they must know which side is lit.
+        if (SwitchOf("Shadow") is { } shadows) shadows.LeftChosen = static () => ShadowsOn;
+        if (SwitchOf(PauseOnFocusItem) is { } pause) pause.LeftChosen = static () => DataHandler.PauseOnFocusLoss;
+        if (SwitchOf("Tutorial") is { } tutorial) tutorial.LeftChosen = static () => TutorialSetting.IsOn;
 
         var sound = SoundHandler.instance;
         // The sliders start at the stored volumes without writing them back.
@@ -70,6 +87,14 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         {
             case "Shadow":
                 ToggleShadows();
+                break;
+            case "Tutorial":
+                TutorialSetting.Choose(!TutorialSetting.IsOn);
+                ShowTutorialState(TutorialSetting.IsOn);
+                break;
+            case PauseOnFocusItem:
+                DataHandler.PauseOnFocusLoss = !DataHandler.PauseOnFocusLoss;
+                ShowPauseState(DataHandler.PauseOnFocusLoss);
                 break;
             case "OptOutOn":
                 SendMicStatus("1");
@@ -101,6 +126,21 @@ public sealed class SettingsScript : GuiItemsManagerExtended
     {
         _ImgLeft?.SetActive(on);
         _ImgRight?.SetActive(!on);
+    }
+
+    private void ShowPauseState(bool on)
+    {
+        _ImgPauseOn?.SetActive(on);
+        _ImgPauseOff?.SetActive(!on);
+    }
+
+    private SideSwitch? SwitchOf(string item) => GetComponentsInChildren<SideSwitch>(true).FirstOrDefault(s => s.Name == item);
+
+
+    private void ShowTutorialState(bool on)
+    {
+        _GoTutorialOn?.SetActive(on);
+        _GoTutorialOff?.SetActive(!on);
     }
 
     private static void SendMicStatus(string data)

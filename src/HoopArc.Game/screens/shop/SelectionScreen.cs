@@ -75,6 +75,7 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
         {
             _ORBtn?.SetActive(false);
             _GOWatchVideoBtn?.SetActive(false);
+            CentreBuyButton(true);
         }
         Register();
         if (_TeCoins is not null) GUIHandler._sinstance?.AddTextToList(_TeCoins);
@@ -137,6 +138,17 @@ public abstract class SelectionScreen : GuiItemsManagerExtended, IPagedSelection
     {
         if (_BuWatchVideo is not null) _BuWatchVideo.Interactable = on && !IsWaitingForVideo;
         foreach (var part in VideoOfferParts) Show(part, on);
+        CentreBuyButton(!on || IsCustomBuild);
+    }
+
+    private float? mBuyX;
+
+    /// <summary>Alone (no video offer beside it), the buy button sits in the middle of its row.</summary>
+    private void CentreBuyButton(bool alone)
+    {
+        if (_BBuyButton?.GameObject.RectTransform is not { } rt) return;
+        mBuyX ??= rt.AnchoredPosition.X;
+        rt.AnchoredPosition = new System.Numerics.Vector2(alone ? 0f : mBuyX.Value, rt.AnchoredPosition.Y);
     }
 
     protected void WriteValueLine(int page)

@@ -36,23 +36,31 @@ internal static class GameplayTemplate
         screen._TeBallsRemains.GameObject.AddComponent<TextPulse>();
         SlideIn(ballsPanel, new Vector2(0, 140), 0.05f, Color.PanelBackground);
 
-        // Quick-shot bar under the balls panel.
-        var barBack = Element(t, "QuickShotBar", new Vector2(0.5f, 1), new Vector2(0, -126), new Vector2(300, 22));
+        // Quick-shot bar under the balls panel: a gold fill in a gold-edged track, its label readable on both.
+        var barBack = Element(t, "QuickShotBar", new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(340, 30));
         var back = barBack.AddComponent<Image>();
-        back.Sprite = UiSprites.RoundedRect(11);
+        back.Sprite = UiSprites.RoundedRect(14);
         back.Type = ImageType.Sliced;
-        back.Color = new Color(0.08f, 0.13f, 0.24f, 0.85f);
+        back.Color = Color.Gold.WithAlpha(0.9f);
         back.RaycastTarget = false;
+        var track = Element(barBack.Transform, "QuickShotTrack", new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        Rect(track).Stretch(2);
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Sprite = UiSprites.RoundedRect(12);
+        trackImage.Type = ImageType.Sliced;
+        trackImage.Color = new Color(0.08f, 0.13f, 0.24f, 0.95f);
+        trackImage.RaycastTarget = false;
         var fillGo = Element(barBack.Transform, "QuickShotFill", new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        Rect(fillGo).Stretch(3);
+        Rect(fillGo).Stretch(5);
         var fill = fillGo.AddComponent<Image>();
         fill.Sprite = UiSprites.RoundedRect(8);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
         fill.Color = Color.Gold;
         fill.RaycastTarget = false;
-        var barLabel = Caption(barBack.Transform, "QuickShotLabel", "QUICK SHOT", 14, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 22), Color.Navy);
+        var barLabel = Caption(barBack.Transform, "QuickShotLabel", "QUICK SHOT", 17, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(340, 30), Color.White);
         barLabel.RaycastTarget = false;
+        barLabel.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.7f);
         screen._ImgFillBarBG = back;
         screen._ImgFillBarImage = fill;
 
@@ -76,15 +84,6 @@ internal static class GameplayTemplate
         screen._GoPauseButton = pause;
         SlideIn(pause, new Vector2(0, 140), 0.12f, Color.Teal);
 
-        // The goal caption and points line, left of the basket (the score popup takes the right).
-        var line = Panel(t, "GoalLine", new Vector2(0.5f, 0.5f), new Vector2(-350, 80), new Vector2(300, 64));
-        line.GetComponent<Image>()!.Color = Color.Navy;
-        screen._TeGoalParticleText = Caption(line.Transform, "GoalCaption", "", 36, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(400, 46), Color.Gold);
-        screen._TeGoalParticleText.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.5f);
-        screen._TeScoreOncombos = Caption(line.Transform, "ComboLine", "", 32, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(290, 56));
-        screen._GoGoalLine = line;
-        line.SetActive(false);
-
         // Aim-cancel marks: a strip on each edge pointing back in, and a ring at the pointer.
         screen._ImgCancelRight = EdgeStrip(t, "CancelLeftEdge", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(64, 0), "arrow_right");
         screen._ImgCancelLeft = EdgeStrip(t, "CancelRightEdge", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(64, 0), "arrow_left");
@@ -98,6 +97,14 @@ internal static class GameplayTemplate
         marker.AddComponent<TextPulse>();
         screen._GoCancelIMG = marker;
         marker.SetActive(false);
+
+        // Portrait: score left and coins beside the pause button on the top row, balls or time and the quick-shot
+        // bar centred on the row below.
+        InPortrait(scorePanel, new Vector2(0, 1), new Vector2(16, -16), new Vector2(280, 112));
+        InPortrait(coinPanel, new Vector2(1, 1), new Vector2(-104, -20), new Vector2(170, 64));
+        InPortrait(pause, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(76, 72));
+        InPortrait(ballsPanel, new Vector2(0.5f, 1), new Vector2(0, -144), new Vector2(240, 96));
+        InPortrait(barBack, new Vector2(0.5f, 1), new Vector2(0, -250));
         return root;
     }
 

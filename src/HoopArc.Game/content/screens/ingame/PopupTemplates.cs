@@ -14,12 +14,18 @@ internal static class PopupTemplates
         var root = NewScreen<ScoreParticleManager>("ScoreParticle", PopupOrder);
         var popup = root.GetComponent<ScoreParticleManager>()!;
         // Beside the basket, so the next shot stays in view.
-        var card = Panel(root.Transform, "Card", new Vector2(0.5f), new Vector2(350, 40), new Vector2(400, 250));
+        var card = Panel(root.Transform, "Card", new Vector2(0.5f), new Vector2(350, 40), new Vector2(CardWidth, ScorePopupLayout.CardHeight(3)));
         var ct = card.Transform;
+        popup._TrCard = Rect(card);
         popup._ParticleText = Caption(ct, "Caption", "", 32, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(380, 40), Color.Gold);
-        popup._ScoreText = Caption(ct, "Score", "", 52, true, TextAnchor.MiddleRight, new Vector2(0.5f, 1), new Vector2(-50, -52), new Vector2(220, 60), Color.Orange);
-        popup._CombosText = Caption(ct, "Combo", "", 30, true, TextAnchor.MiddleLeft, new Vector2(0.5f, 1), new Vector2(130, -58), new Vector2(120, 50));
-        // Three rows of caption and value; the coins value moves to whichever row its caption landed on.
+        // The goal's points and its combo, each under its own label.
+        Caption(ct, "ScoreLabel", "Points", 16, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(-80, -52), new Vector2(180, 20), Color.TextSecondary);
+        Caption(ct, "ComboLabel", "Combo", 16, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(100, -52), new Vector2(140, 20), Color.TextSecondary);
+        popup._ScoreText = Caption(ct, "Score", "", 48, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(-80, -70), new Vector2(180, 54), Color.Orange);
+        popup._CombosText = Caption(ct, "Combo", "", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(100, -76), new Vector2(140, 44));
+        var rule = Element(ct, "Divider", new Vector2(0.5f, 1), new Vector2(0, -ScorePopupLayout.FirstRowTop + 6), new Vector2(CardWidth - 48, 2));
+        Fill(rule, Color.TextSecondary.WithAlpha(0.25f));
+        // Three rows of caption and value, packed from the top; the coins value goes to the row its caption landed on.
         popup._TeQuickShotBonusText = RowCaption(ct, "QuickCaption", 0);
         popup._TeQuickShotBonusValue = RowValue(ct, "QuickValue", 0);
         popup._BallsAddedText = RowCaption(ct, "EarnedCaption", 1);
@@ -33,16 +39,20 @@ internal static class PopupTemplates
         popup._TeMiddleBallValue = hidden;
         PopIn(card, Color.PanelBackground);
         PopOut(card, Color.PanelBackground);
+        ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot);
         return root;
     }
 
-    private static float RowY(int row) => -124 - row * 36;
+    /// <summary>In a portrait window the popups sit low on the left, clear of the basket and the player.</summary>
+    private static readonly Vector2 PortraitSpot = new(-150, -400);
+
+    private const float CardWidth = 400f;
 
     private static Text RowCaption(Transform parent, string name, int row)
-        => Caption(parent, name, "", 22, false, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(36, RowY(row)), new Vector2(250, 32), Color.TextSecondary);
+        => Caption(parent, name, "", 22, false, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(36, ScorePopupLayout.RowY(row)), new Vector2(250, 32), Color.TextSecondary);
 
     private static Text RowValue(Transform parent, string name, int row)
-        => Caption(parent, name, "", 24, true, TextAnchor.MiddleRight, new Vector2(1, 1), new Vector2(-36, RowY(row)), new Vector2(200, 32));
+        => Caption(parent, name, "", 24, true, TextAnchor.MiddleRight, new Vector2(1, 1), new Vector2(-36, ScorePopupLayout.RowY(row)), new Vector2(200, 32));
 
     /// <summary>A one-line notice: a bold caption (and an optional smaller line) on a navy pill.</summary>
     public static GameObject BuildCaption(string name, string title, string? subtitle, Color color)
@@ -56,6 +66,7 @@ internal static class PopupTemplates
             Caption(ct, "Subtitle", subtitle, 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(380, 32), Color.TextSecondary);
         PopIn(card, Color.PanelBackground);
         PopOut(card, Color.PanelBackground);
+        ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot);
         return root;
     }
 }

@@ -77,11 +77,28 @@ internal static class CreditsTemplate
         roll._Content = Rect(content);
         roll._fContentHeight = y;
         roll._fStartDelay = 1.5f;
+        // The lines fade in and out at the edges of the view instead of being cut off there.
+        EdgeFade(view.Transform, "FadeTop", UiSprites.FadeDown, top: true, cardColor);
+        EdgeFade(view.Transform, "FadeBottom", UiSprites.FadeUp, top: false, cardColor);
 
         var back = Button(ct, "Back", "Back", Color.Orange, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(220, 60), "arrow_left");
         screen._FirstSelectable = back.GetComponent<Engine.Button>();
 
         MenuLook.SlideIn(card, Vector2.Zero, 0.6f, 0.3f, 0f, cardColor, ScreenLook.BackEase());
+        // Portrait: a taller card and view, so more of the roll shows at once.
+        ScreenLook.InPortrait(card, new Vector2(0.5f), Vector2.Zero, new Vector2(660, 900));
+        ScreenLook.InPortrait(view, new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(600, 720));
         return root;
+    }
+
+    private static void EdgeFade(Transform view, string name, Sprite sprite, bool top, Color color)
+    {
+        var fade = GameObject.CreateUi(name, view);
+        float y = top ? 1f : 0f;
+        Rect(fade).Place(new Vector2(0, y), new Vector2(1, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(0, 56));
+        var image = fade.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
     }
 }

@@ -20,7 +20,7 @@ internal static class MainMenuTemplate
         MenuLook.Shade(t, Color.Navy.WithAlpha(0.45f));
 
         // Title.
-        var titleGroup = MenuLook.Group(t, "TitleGroup", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(900, 130));
+        var titleGroup = MenuLook.Group(t, "TitleGroup", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(700, 130));
         var title = Label(titleGroup.Transform, "Title", "HoopArc", 64, true, TextAnchor.UpperCenter, Color.Orange);
         title.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
         var tagline = Label(titleGroup.Transform, "Tagline", "Aim, flick, score. Beat your best.", 22, false, TextAnchor.LowerCenter, Color.TextSecondary);
@@ -55,31 +55,45 @@ internal static class MainMenuTemplate
         var dt = doors.Transform;
         var store = Door(dt, "Store", "Store", -2.5f * DoorStep, Color.Teal, "ball");
         menu._AWCShop = MenuLook.Pulse(store, 0.03f, 1.8f);
-        var claim = Door(dt, "Claim", MainMenuScript.ClaimWaitingCaption, -1.5f * DoorStep, Color.Gold, null);
-        claim.GetComponentInChildren<Text>()!.Color = Color.Navy;
+        var claim = Door(dt, "Claim", MainMenuScript.ClaimWaitingCaption, -1.5f * DoorStep, menu._claimYellowN, "coin");
         menu._ClaimButton = claim.GetComponent<Engine.Button>();
         menu._SpClaimState = claim.GetComponent<Image>();
         menu._TeClaimText = claim.Transform.Find("ClaimLabel")?.GameObject.GetComponent<Text>();
         // Door gaps are 10 px: a stronger pulse would make the claim button touch its neighbours.
         menu._AWCFreeCoins = MenuLook.Pulse(claim, 0.03f, 1.2f);
-        Door(dt, "DailyRewards", "Daily", -0.5f * DoorStep, Color.Teal, "crown");
-        Door(dt, "Stats", "Stats", 0.5f * DoorStep, Color.Teal, "chart");
-        Door(dt, "Settings", "Settings", 1.5f * DoorStep, Color.Teal, "gear");
-        Door(dt, "Credits", "Credits", 2.5f * DoorStep, Color.Teal, "player");
+        var daily = Door(dt, "DailyRewards", "Daily", -0.5f * DoorStep, Color.Teal, "calendar");
+        var stats = Door(dt, "Stats", "Stats", 0.5f * DoorStep, Color.Teal, "chart");
+        var settings = Door(dt, "Settings", "Settings", 1.5f * DoorStep, Color.Teal, "gear");
+        var credits = Door(dt, "Credits", "Credits", 2.5f * DoorStep, Color.Teal, "player");
         MenuLook.SlideIn(doors, new Vector2(0, -60), 1f, 0.45f, 0.12f);
 
         // The host's views.
         var host = MenuLook.Group(t, "HostRow", new Vector2(0.5f), new Vector2(0, -236), new Vector2(680, 52));
         var ht = host.Transform;
-        menu._GoLeaderBtn = HostButton(ht, "LeaderBoard", "Leaderboard", -228, "trophy");
+        menu._GoLeaderBtn = HostButton(ht, "LeaderBoard", "Leaderboard", -HostStep, "trophy");
         menu._GoAchiveBtn = HostButton(ht, "Achievements", "Achievements", 0, "crown");
-        menu._GoMoreGames = HostButton(ht, "MoreGames", "More Games", 228, "arrow_right");
+        // The button opens the game service's rankings (the request a phone build sends for more games), so it says so.
+        menu._GoMoreGames = HostButton(ht, "MoreGames", MainMenuScript.MoreGamesCaption, HostStep, "star");
         MenuLook.SlideIn(host, new Vector2(0, -60), 1f, 0.45f, 0.18f);
 
         var hint = Label(t, "Hint", "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to quit", 18, false, TextAnchor.MiddleCenter, Color.TextSecondary);
         Rect(hint.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-40, 30));
+
+        // Portrait: the title lower (under the coin badge), the game types one above the other, the doors in two rows.
+        InPortrait(titleGroup, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(680, 130));
+        InPortrait(modes, new Vector2(0.5f), new Vector2(0, 150), new Vector2(640, 400));
+        InPortrait(arcade, new Vector2(0.5f), new Vector2(0, 110), new Vector2(560, 110));
+        InPortrait(mt.Find("ArcadeDetail")!.GameObject, new Vector2(0.5f), new Vector2(0, 36), new Vector2(560, 30));
+        InPortrait(time, new Vector2(0.5f), new Vector2(0, -78), new Vector2(560, 110));
+        InPortrait(mt.Find("TimeAttackDetail")!.GameObject, new Vector2(0.5f), new Vector2(0, -152), new Vector2(560, 30));
+        InPortrait(doors, new Vector2(0.5f), new Vector2(0, -205), new Vector2(640, 140));
+        var grid = new[] { (store, -DoorStep, 38f), (claim, 0f, 38f), (daily, DoorStep, 38f), (stats, -DoorStep, -38f), (settings, 0f, -38f), (credits, DoorStep, -38f) };
+        foreach (var (door, x, y) in grid) InPortrait(door, new Vector2(0.5f), new Vector2(x, y), new Vector2(DoorWidth, 62));
+        InPortrait(host, new Vector2(0.5f), new Vector2(0, -355), new Vector2(680, 52));
         return root;
     }
+
+    private static void InPortrait(GameObject go, Vector2 anchor, Vector2 position, Vector2 size) => ScreenLook.InPortrait(go, anchor, position, size);
 
     private static GameObject ModeButton(Transform parent, string name, string caption, string detail, float x, string icon)
     {
@@ -90,24 +104,26 @@ internal static class MainMenuTemplate
         return button;
     }
 
-    /// <summary>A door to another screen; long captions go without an icon so they fit on one line.</summary>
-    private static GameObject Door(Transform parent, string name, string caption, float x, Color color, string? icon)
+    /// <summary>A door to another screen: an icon at the left and the caption, all doors alike.</summary>
+    private static GameObject Door(Transform parent, string name, string caption, float x, Color color, string icon)
     {
         var button = Button(parent, name, caption, color, new Vector2(0.5f), new Vector2(x, 0), new Vector2(DoorWidth, 60), icon);
-        if (icon is null) button.Transform.Find(name + "Label")!.GameObject.GetComponent<Text>()!.FontSize = 24;
-        else FitIcon(button, name, 30, 12, 22);
+        FitIcon(button, name, 30, 12, MainMenuScript.DoorFontSize);
         return button;
     }
 
+    private const float HostStep = 224f;
+
     private static GameObject HostButton(Transform parent, string name, string caption, float x, string icon)
     {
-        var button = Button(parent, name, caption, Secondary, new Vector2(0.5f), new Vector2(x, 0), new Vector2(216, 52), icon);
+        var button = Button(parent, name, caption, Secondary, new Vector2(0.5f), new Vector2(x, 0), new Vector2(212, 52), icon);
         FitIcon(button, name, 28, 14, 20);
         return button;
     }
 
-    private const float DoorWidth = 176f;
-    private const float DoorStep = 186f;
+    // Six doors side by side fit the 1280 pixels of the reference width.
+    private const float DoorWidth = 196f;
+    private const float DoorStep = 206f;
 
     /// <summary>Sets a button's icon to a size at the left edge and gives the caption the rest of the face.</summary>
     private static void FitIcon(GameObject button, string name, float size, float margin, int fontSize)

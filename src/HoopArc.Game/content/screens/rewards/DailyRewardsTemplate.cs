@@ -11,7 +11,9 @@ namespace HoopArc.Game.Content;
 internal static class DailyRewardsTemplate
 {
     private const float TileStep = 172f;
+    private const float TileY = 68f;
     private const float OfferX = 230f;
+    private const float OfferY = -120f;
 
     public static GameObject Build()
     {
@@ -21,7 +23,8 @@ internal static class DailyRewardsTemplate
         RewardLook.Shade(t, 0.6f);
         screen._TeTotalCoins = RewardLook.Balance(t);
 
-        var card = RewardLook.Card(t, new Vector2(960, 540), DailyRewardsScript.TitlePrefix + 1);
+        // Low enough that the menu's title stays in view above the card.
+        var card = RewardLook.Card(t, new Vector2(960, 500), DailyRewardsScript.TitlePrefix + 1, new Vector2(0, -72));
         var ct = card.Transform;
         screen._TeTitle = ct.Find("CardTitle")!.GameObject.GetComponent<Text>();
 
@@ -29,12 +32,12 @@ internal static class DailyRewardsTemplate
         for (int i = 0; i < days.Length; i++)
         {
             float x = (i - (days.Length - 1) / 2f) * TileStep;
-            screen._RewardsButtons.Add(DayTile(ct, i, days[i], new Vector2(x, 95), screen._NormalDay));
+            screen._RewardsButtons.Add(DayTile(ct, i, days[i], new Vector2(x, TileY), screen._NormalDay));
         }
         screen._CoinsAwrded.AddRange(days);
 
         // Collect today's reward.
-        var collect = RewardLook.Offer(ct, "CollectOffer", new Vector2(-OfferX, -125), new Vector2(360, 170));
+        var collect = RewardLook.Offer(ct, "CollectOffer", new Vector2(-OfferX, OfferY), new Vector2(360, 170));
         screen._TeDailyBonusNormal = RewardLook.Amount(collect.Transform, "NormalBonus", "coin", Color.Gold, days[0].ToString(), new Vector2(0, 42), 40);
         var collectButton = Button(collect.Transform, "CollectCoins", "Collect", Color.Orange, new Vector2(0.5f), new Vector2(0, -34), new Vector2(300, 64));
         screen._BNormalBonus = collectButton.GetComponent<Engine.Button>();
@@ -42,11 +45,11 @@ internal static class DailyRewardsTemplate
         screen._RTrCollectCoin = Rect(collect);
         screen._fCoinXPos = 0f;
 
-        var or = InGameScreens.Caption(ct, "OrText", "or", 26, true, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(0, -125), new Vector2(80, 40), Color.TextSecondary);
+        var or = InGameScreens.Caption(ct, "OrText", "or", 26, true, TextAnchor.MiddleCenter, new Vector2(0.5f), new Vector2(0, OfferY), new Vector2(80, 40), Color.TextSecondary);
         screen._ORText = or.GameObject;
 
         // Or twice the reward for a video.
-        var watch = RewardLook.Offer(ct, "WatchOffer", new Vector2(OfferX, -125), new Vector2(360, 170));
+        var watch = RewardLook.Offer(ct, "WatchOffer", new Vector2(OfferX, OfferY), new Vector2(360, 170));
         screen._TeDailyBonusWatch = RewardLook.Amount(watch.Transform, "WatchBonus", "coin", Color.Gold, (2 * days[0]).ToString(), new Vector2(0, 42), 40);
         var watchButton = Button(watch.Transform, "WatchVideo", "Watch Video", Color.Teal, new Vector2(0.5f), new Vector2(0, -34), new Vector2(300, 64), "video");
         screen._BWatchBonu = watchButton.GetComponent<Engine.Button>();
@@ -56,10 +59,25 @@ internal static class DailyRewardsTemplate
         var close = Button(ct, "Close", "Close", RewardLook.Secondary, new Vector2(1, 1), new Vector2(-18, -20), new Vector2(130, 48));
         close.Transform.Find("CloseLabel")!.GameObject.GetComponent<Text>()!.FontSize = 22;
         screen.CloseButton = close.GetComponent<Engine.Button>();
-        RewardLook.Hint(ct, "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to close");
+        var hint = RewardLook.Hint(ct, "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to close");
 
         screen._TextToMove = RewardLook.FlyingLabel(t);
         screen._FirstSelectable = screen._BNormalBonus;
+
+        // Portrait: a tall card, the days in rows of three and two, the two offers one above the other and the
+        // close button at the bottom, clear of the title.
+        ScreenLook.InPortrait(card, new Vector2(0.5f), new Vector2(0, -110), new Vector2(680, 980));
+        for (int i = 0; i < days.Length; i++)
+        {
+            bool first = i < 3;
+            float x = first ? (i - 1) * TileStep : (i - 3.5f) * TileStep;
+            ScreenLook.InPortrait(screen._RewardsButtons[i].GameObject, new Vector2(0.5f), new Vector2(x, first ? 310 : 130));
+        }
+        ScreenLook.InPortrait(collect, new Vector2(0.5f), new Vector2(0, -60));
+        ScreenLook.InPortrait(or.GameObject, new Vector2(0.5f), new Vector2(0, -165));
+        ScreenLook.InPortrait(watch, new Vector2(0.5f), new Vector2(0, -270));
+        ScreenLook.InPortrait(close, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(200, 52));
+        ScreenLook.InPortrait(hint.GameObject, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(640, 22));
         return root;
     }
 

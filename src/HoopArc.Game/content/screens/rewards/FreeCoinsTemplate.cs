@@ -27,9 +27,13 @@ internal static class FreeCoinsTemplate
         var bonus = RewardLook.Offer(ct, "BonusOffer", new Vector2(-OfferX, 20), new Vector2(360, 260));
         InGameScreens.Caption(bonus.Transform, "BonusCaption", "Hourly Bonus", 24, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(320, 34), Color.TextSecondary);
         var bonusAmount = RewardLook.Amount(ct, "BonusCoins", "coin", Color.Gold, FreeCoinsScript.ClaimCoins.ToString(), new Vector2(-OfferX, 60));
-        var claim = Button(ct, "CollectCoins", FreeCoinsScript.WaitCaption, screen._DisableSprite, new Vector2(0.5f), new Vector2(-OfferX, -50), new Vector2(300, 68));
+        var claim = Button(ct, "CollectCoins", "", screen._DisableSprite, new Vector2(0.5f), new Vector2(-OfferX, -50), new Vector2(300, 68));
         screen._BClaimButton = claim.GetComponent<Engine.Button>();
-        screen._TeTimer = claim.Transform.Find("CollectCoinsLabel")!.GameObject.GetComponent<Text>();
+        // The caption (the countdown while waiting) lies over the button rather than in it, so it keeps its full
+        // colour while the button is disabled and faded.
+        var caption = Element(ct, "CollectCoinsCaption", new Vector2(0.5f), new Vector2(-OfferX, -50), new Vector2(300, 68));
+        screen._TeTimer = Label(caption.Transform, "CollectCoinsText", FreeCoinsScript.WaitCaption, 24, true, TextAnchor.MiddleCenter, Color.Gold);
+        screen._TeTimer.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.35f);
         screen._Timer = Rect(claim);
         screen._RTrCoinBg = Rect(bonus);
         screen._RTrCoinText = Rect(bonusAmount.Transform.Parent!.GameObject);
@@ -47,7 +51,16 @@ internal static class FreeCoinsTemplate
 
         var close = Button(ct, "Close", "Close", RewardLook.Secondary, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(240, 56));
         screen._BCloseButton = close.GetComponent<Engine.Button>();
-        RewardLook.Hint(ct, "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to go back");
+        var hint = RewardLook.Hint(ct, "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to go back");
+
+        // Portrait: the two offers one above the other in a taller card.
+        ScreenLook.InPortrait(card, new Vector2(0.5f), Vector2.Zero, new Vector2(660, 900));
+        ScreenLook.InPortrait(bonus, new Vector2(0.5f), new Vector2(0, 190));
+        ScreenLook.InPortrait(bonusAmount.Transform.Parent!.GameObject, new Vector2(0.5f), new Vector2(0, 230));
+        ScreenLook.InPortrait(claim, new Vector2(0.5f), new Vector2(0, 120));
+        ScreenLook.InPortrait(caption, new Vector2(0.5f), new Vector2(0, 120));
+        ScreenLook.InPortrait(video, new Vector2(0.5f), new Vector2(0, -120));
+        ScreenLook.InPortrait(hint.GameObject, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(640, 22));
 
         // Without the video offer the bonus moves to the middle.
         screen._fCointX = 0f;

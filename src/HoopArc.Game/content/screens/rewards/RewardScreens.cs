@@ -62,9 +62,9 @@ internal static class RewardLook
     }
 
     /// <summary>A rounded navy card whose title is large; it pops in.</summary>
-    public static GameObject Card(Transform parent, Vector2 size, string title)
+    public static GameObject Card(Transform parent, Vector2 size, string title, Vector2 position = default)
     {
-        var card = Panel(parent, "Card", new Vector2(0.5f), Vector2.Zero, size, title);
+        var card = Panel(parent, "Card", new Vector2(0.5f), position, size, title);
         var cardColor = Color.PanelBackground.WithAlpha(1f);
         card.GetComponent<Image>()!.Color = cardColor;
         var heading = card.Transform.Find("CardTitle")!.GameObject;

@@ -18,12 +18,19 @@ public static class SettingsScreens
     }
 }
 
-/// <summary>A rounded navy card over a shade: two volume sliders, the shadow switch, the privacy link and a close button.</summary>
+/// <summary>
+/// A rounded navy card over a shade: two volume sliders, the shadow, tutorial and focus-loss pause switches, the
+/// privacy link and a close button. The card fits a landscape and a portrait window alike.
+/// </summary>
 internal static class SettingsTemplate
 {
-    private const float LabelX = 56;
-    private const float ControlX = 236;
-    private const float RowStep = 74;
+    private const float CardWidth = 660;
+    private const float LabelX = 48;
+    private const float SliderWidth = 340;
+    private const float SwitchWidth = 200;
+    private const float ControlX = CardWidth - LabelX - SliderWidth;
+    private const float SwitchX = CardWidth - LabelX - SwitchWidth;
+    private const float RowStep = 64;
     private const float FirstRowY = -104;
 
     private static readonly Color Secondary = Color.Navy * 1.7f;
@@ -39,9 +46,9 @@ internal static class SettingsTemplate
         Rect(shade).Stretch();
         Fill(shade, new Color(0, 0, 0, 0.55f), raycast: true);
 
-        int rows = partner ? 4 : 3;
+        int rows = partner ? 6 : 5;
         var cardColor = Color.PanelBackground.WithAlpha(1f);
-        var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(640, 250 + rows * RowStep + 30), "Settings");
+        var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth, 250 + rows * RowStep + 30), "Settings");
         card.GetComponent<Image>()!.Color = cardColor;
         var ct = card.Transform;
         var title = ct.Find("CardTitle")!.GameObject;
@@ -49,16 +56,22 @@ internal static class SettingsTemplate
         title.GetComponent<Text>()!.FontSize = 44;
 
         RowLabel(ct, "SoundCaption", "Sound", 0);
-        screen._SFXSlider = Slider(ct, "SFXSlider", 1f, new Vector2(ControlX, RowY(0) + 2), 340);
+        screen._SFXSlider = Slider(ct, "SFXSlider", 1f, new Vector2(ControlX, RowY(0) + 2), SliderWidth);
         RowLabel(ct, "MusicCaption", "Music", 1);
-        screen._MusicSlider = Slider(ct, "MusicSlider", 1f, new Vector2(ControlX, RowY(1) + 2), 340);
+        screen._MusicSlider = Slider(ct, "MusicSlider", 1f, new Vector2(ControlX, RowY(1) + 2), SliderWidth);
         RowLabel(ct, "ShadowCaption", "Shadows", 2);
-        ShadowSwitch(ct, screen, RowY(2) + 6);
+        (screen._ImgLeft, screen._ImgRight) = OnOffSwitch(ct, "Shadow", RowY(2) + 6);
+        RowLabel(ct, "TutorialCaption", "Show the tutorial", 3, SwitchX - LabelX - 16);
+        (screen._GoTutorialOn, screen._GoTutorialOff) = OnOffSwitch(ct, "Tutorial", RowY(3) + 6);
+        var pauseCaption = Caption(ct, "PauseOnFocusCaption", SettingsScript.PauseOnFocusCaption, 22, true, TextAnchor.MiddleLeft,
+            new Vector2(0, 1), new Vector2(LabelX, RowY(4) + 8), new Vector2(SwitchX - LabelX - 16, 56));
+        pauseCaption.Wrap = true;
+        (screen._ImgPauseOn, screen._ImgPauseOff) = OnOffSwitch(ct, SettingsScript.PauseOnFocusItem, RowY(4) + 6);
         if (partner)
         {
-            RowLabel(ct, "PartnerCaption", "Partner", 3);
-            SmallButton(ct, "OptOutOn", "Opt In", Color.Teal, new Vector2(ControlX, RowY(3) + 6), 160);
-            SmallButton(ct, "OptOutOff", "Opt Out", Secondary, new Vector2(ControlX + 180, RowY(3) + 6), 160);
+            RowLabel(ct, "PartnerCaption", "Partner", 5);
+            SmallButton(ct, "OptOutOn", "Opt In", Color.Teal, new Vector2(ControlX, RowY(5) + 6), 160);
+            SmallButton(ct, "OptOutOff", "Opt Out", Secondary, new Vector2(ControlX + 180, RowY(5) + 6), 160);
         }
 
         var privacy = Button(ct, "PrivacyPolicy", "Privacy Policy", Color.White.WithAlpha(0.08f), new Vector2(0.5f, 0), new Vector2(0, 124), new Vector2(300, 48));
@@ -77,8 +90,8 @@ internal static class SettingsTemplate
 
     private static float RowY(int row) => FirstRowY - row * RowStep;
 
-    private static void RowLabel(Transform card, string name, string text, int row)
-        => Caption(card, name, text, 26, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, RowY(row)), new Vector2(170, 40));
+    private static void RowLabel(Transform card, string name, string text, int row, float width = 170)
+        => Caption(card, name, text, 26, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, RowY(row)), new Vector2(width, 40));
 
     private static GameObject SmallButton(Transform card, string name, string caption, Color color, Vector2 topLeft, float width)
     {
@@ -88,22 +101,24 @@ internal static class SettingsTemplate
     }
 
     /// <summary>
-    /// The "Shadow" switch: an "On | Off" pill whose lit half is <c>_ImgLeft</c> (shadows on) or <c>_ImgRight</c> (off).
+    /// An "On | Off" switch: a pill whose lit half is the first object returned (on) or the second (off). Left and
+    /// Right pick a side, a click or Enter flips it.
     /// </summary>
-    private static void ShadowSwitch(Transform card, SettingsScript screen, float y)
+    private static (GameObject On, GameObject Off) OnOffSwitch(Transform card, string name, float y)
     {
-        var go = Element(card, "Shadow", new Vector2(0, 1), new Vector2(ControlX, y), new Vector2(200, 48));
+        var go = Element(card, name, new Vector2(0, 1), new Vector2(SwitchX, y), new Vector2(SwitchWidth, 48));
         var track = go.AddComponent<Image>();
         track.Sprite = UiSprites.RoundedRect(16);
         track.Type = ImageType.Sliced;
         track.Color = Color.White.WithAlpha(0.12f);
-        go.AddComponent<Engine.Button>();
+        go.AddComponent<SideSwitch>();
         var gt = go.Transform;
-        Half(gt, "ShadowOnHint", "On", 0f, null);
-        Half(gt, "ShadowOffHint", "Off", 1f, null);
-        screen._ImgLeft = Half(gt, "ImgLeft", "On", 0f, Color.Teal);
-        screen._ImgRight = Half(gt, "ImgRight", "Off", 1f, Color.Red);
+        Half(gt, name + "OnHint", "On", 0f, null);
+        Half(gt, name + "OffHint", "Off", 1f, null);
+        var on = Half(gt, name == "Shadow" ? "ImgLeft" : name + "On", "On", 0f, Color.Teal);
+        var off = Half(gt, name == "Shadow" ? "ImgRight" : name + "Off", "Off", 1f, Color.Red);
         go.AddComponent<GUIItemButton>();
+        return (on, off);
     }
 
     /// <summary>One half of the switch: a faint word, or (with a colour) the lit segment carrying the word in bold.</summary>

@@ -127,11 +127,19 @@ internal static class SelectionTemplate
         snap.Colors = snap.Colors with { Normal = Color.White, Highlighted = Color.White * 1.2f, Selected = Color.White * 1.6f };
         root.GetComponent<T>()!._FirstSelectable = snap;
 
-        Arrow(ct, "PagePrev", "arrow_left", -340);
-        Arrow(ct, "PageNext", "arrow_right", 340);
+        var prev = Arrow(ct, "PagePrev", "arrow_left", -340);
+        var next = Arrow(ct, "PageNext", "arrow_right", 340);
 
         var details = Caption(ct, "Details", "", 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -372), new Vector2(760, 36));
+        details.Wrap = true;
         var value = Caption(ct, "ValueLine", "", 26, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -414), new Vector2(760, 36), Color.Gold);
+
+        // Portrait: a narrower card; the arrows move beside the bullets under the list, the description may take two lines.
+        ScreenLook.InPortrait(card, new Vector2(0.5f), new Vector2(0, -30), new Vector2(680, 640));
+        ScreenLook.InPortrait(prev, new Vector2(0.5f, 1), new Vector2(-220, -338), new Vector2(56, 56));
+        ScreenLook.InPortrait(next, new Vector2(0.5f, 1), new Vector2(220, -338), new Vector2(56, 56));
+        ScreenLook.InPortrait(details.GameObject, new Vector2(0.5f, 1), new Vector2(0, -382), new Vector2(640, 64));
+        ScreenLook.InPortrait(value.GameObject, new Vector2(0.5f, 1), new Vector2(0, -452), new Vector2(640, 36));
 
         var buy = Button(ct, "Buy", "Buy", Color.Orange, new Vector2(0.5f, 0), new Vector2(-160, 36), new Vector2(280, 68), "coin");
         var buyLabel = buy.Transform.Find("BuyLabel")!.GameObject.GetComponent<Text>()!;
@@ -156,10 +164,11 @@ internal static class SelectionTemplate
         return page;
     }
 
-    private static void Arrow(Transform card, string name, string icon, float x)
+    private static GameObject Arrow(Transform card, string name, string icon, float x)
     {
         var arrow = Button(card, name, "", Color.White.WithAlpha(0.12f), new Vector2(0.5f, 1), new Vector2(x, -175), new Vector2(64, 64), icon);
         arrow.GetComponent<Image>()!.SoftShadow = false;
+        return arrow;
     }
 
     private static void Bullets(Parts p, int count)

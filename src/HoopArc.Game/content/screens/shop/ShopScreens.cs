@@ -75,6 +75,8 @@ internal static class ShopLook
         Rect(title.GameObject).At(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(700, 70));
         title.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
         MenuLook.SlideIn(title.GameObject, new Vector2(0, 40), 1f, 0.4f, 0f);
+        // In a portrait window the back button and the balance take the top row; the title goes under them.
+        ScreenLook.InPortrait(title.GameObject, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(680, 70));
     }
 
     public static void Hint(Transform t, string text)
@@ -108,6 +110,13 @@ internal static class ShopPageTemplate
         shop._GACoin2 = Coin(t, "Coin2", new Vector2(470, 170), 44, 1.7f);
         shop._GACoin3 = Coin(t, "Coin3", new Vector2(440, -200), 36, 1.2f);
         ShopLook.Hint(t, "Arrows or D-pad to move, Enter or (A) to open, Esc or (B) to go back");
+
+        // Portrait: the two tiles one above the other, the coins floating round them.
+        ScreenLook.InPortrait(player, new Vector2(0.5f), new Vector2(0, 190), new Vector2(420, 320));
+        ScreenLook.InPortrait(balls, new Vector2(0.5f), new Vector2(0, -170), new Vector2(420, 320));
+        ScreenLook.InPortrait(shop._GACoin1.GameObject, new Vector2(0.5f), new Vector2(-290, 380));
+        ScreenLook.InPortrait(shop._GACoin2.GameObject, new Vector2(0.5f), new Vector2(290, 20));
+        ScreenLook.InPortrait(shop._GACoin3.GameObject, new Vector2(0.5f), new Vector2(270, -400));
         return root;
     }
 
@@ -148,9 +157,14 @@ internal static class CurrentSelectionTemplate
         var card = Panel(t, "Card", new Vector2(0.5f), new Vector2(0, 0), new Vector2(700, 320));
         var ct = card.Transform;
         var player = Button(ct, "Player_Change", "Character", Color.Teal, new Vector2(0.5f), new Vector2(-170, 50), new Vector2(300, 110), "player");
-        Button(ct, "Ball_Change", "Ball", Color.Teal, new Vector2(0.5f), new Vector2(170, 50), new Vector2(300, 110), "ball");
-        Button(ct, "Next", "Play", Color.Orange, new Vector2(0.5f), new Vector2(0, -90), new Vector2(640, 90), "play");
+        var ball = Button(ct, "Ball_Change", "Ball", Color.Teal, new Vector2(0.5f), new Vector2(170, 50), new Vector2(300, 110), "ball");
+        var next = Button(ct, "Next", "Play", Color.Orange, new Vector2(0.5f), new Vector2(0, -90), new Vector2(640, 90), "play");
         MenuLook.SlideIn(card, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, ScreenLook.BackEase());
+        // Portrait: the three buttons one above the other.
+        ScreenLook.InPortrait(card, new Vector2(0.5f), Vector2.Zero, new Vector2(620, 440));
+        ScreenLook.InPortrait(player, new Vector2(0.5f), new Vector2(0, 128), new Vector2(540, 100));
+        ScreenLook.InPortrait(ball, new Vector2(0.5f), new Vector2(0, 12), new Vector2(540, 100));
+        ScreenLook.InPortrait(next, new Vector2(0.5f), new Vector2(0, -128), new Vector2(540, 90));
         screen._FirstSelectable = player.GetComponent<Engine.Button>();
         ShopLook.Hint(t, "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to go back");
         return root;
