@@ -153,7 +153,7 @@ public sealed class AccuracyBars : ChartGraphic
         if (Rows.Count == 0) return;
         var t = Transform;
         float rowHeight = r.Height / Rows.Count;
-        const float nameWidth = 84f, valueWidth = 116f;
+        const float nameWidth = 82f, valueWidth = 124f;
         for (int i = 0; i < Rows.Count; i++)
         {
             var (name, tally) = Rows[i];
@@ -164,8 +164,8 @@ public sealed class AccuracyBars : ChartGraphic
             ctx.FillRoundedRect(t, track, 9f, Fade(new Color(1, 1, 1, 0.1f), alpha));
             if (tally.Shots > 0 && tally.Goals > 0)
                 ctx.FillRoundedRect(t, track with { Width = MathF.Max(18f, track.Width * tally.Accuracy) }, 9f, Fade(Fill, alpha));
-            Label(ctx, Percent(tally), new Rect(track.XMax + 6f, row.Y, 54f, row.Height), 20, Fade(Color.White, alpha), TextAnchor.MiddleRight, bold: true);
-            Label(ctx, Count(tally), new Rect(track.XMax + 68f, row.Y, valueWidth - 68f, row.Height), 15, Fade(Color.TextSecondary, alpha), TextAnchor.MiddleLeft);
+            Label(ctx, Percent(tally), new Rect(track.XMax + 8f, row.Y, 60f, row.Height), 20, Fade(Color.White, alpha), TextAnchor.MiddleRight, bold: true);
+            Label(ctx, Count(tally), new Rect(track.XMax + 74f, row.Y, valueWidth - 74f, row.Height), 15, Fade(Color.TextSecondary, alpha), TextAnchor.MiddleLeft);
         }
     }
 
@@ -243,7 +243,7 @@ public sealed class ScoreLine : ChartGraphic
         float w = UiDrawContext.MeasureText(label, 17, true).X + 8f;
         float x = at.X + w + 12f > r.XMax ? at.X - w - 10f : at.X + 10f;
         Label(ctx, label, new Rect(x, MathF.Min(at.Y - 2f, r.YMax - 26f), w, 24f), 17, Fade(Color.Gold, alpha), TextAnchor.MiddleLeft, bold: true);
-        Label(ctx, Scores.Count == 1 ? "1 round" : $"{Scores.Count} rounds", new Rect(r.X, r.Y, r.Width - 10f, 24f), 15, Fade(Color.TextSecondary, alpha), TextAnchor.MiddleRight);
+        Label(ctx, Scores.Count == 1 ? "1 round" : $"{Scores.Count} rounds", new Rect(r.X + 10f, r.YMax - 24f, r.Width - 20f, 22f), 15, Fade(Color.TextSecondary, alpha), TextAnchor.MiddleLeft);
     }
 }
 
