@@ -301,3 +301,25 @@ public sealed class ResultStrip : ChartGraphic
     }
 }
 
+
+/// <summary>Shrinks its element in a portrait window, where the stats' panels stand in two rows; a landscape one keeps its own scale.</summary>
+public sealed class PortraitScale : Behaviour
+{
+    public float Portrait = 0.86f;
+
+    private bool mShrunk;
+
+    protected override void LateUpdate()
+    {
+        if (UiScale.IsPortrait(Screen.Width, Screen.Height))
+        {
+            Transform.LocalScale = new Vector3(Portrait, Portrait, 1f);
+            mShrunk = true;
+        }
+        else if (mShrunk)
+        {
+            Transform.LocalScale = Vector3.One;
+            mShrunk = false;
+        }
+    }
+}

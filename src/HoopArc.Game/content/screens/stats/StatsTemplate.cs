@@ -35,9 +35,19 @@ internal static class StatsTemplate
         var hint = Label(t, "Hint", "Esc or (B) to go back", 18, false, TextAnchor.MiddleRight, Color.TextSecondary);
         Rect(hint.GameObject).At(new Vector2(0.5f), new Vector2(470, TitleRow), new Vector2(300, 30));
 
-        BuildShotPanel(t, page);
-        BuildAccuracyPanel(t, page);
-        BuildRoundsPanel(t, page);
+        var shots = BuildShotPanel(t, page);
+        var accuracy = BuildAccuracyPanel(t, page);
+        var rounds = BuildRoundsPanel(t, page);
+
+        // Portrait: the shot chart and the accuracy side by side, the rounds below them, all a little smaller.
+        ScreenLook.InPortrait(title.GameObject, new Vector2(0.5f), new Vector2(70, 580), new Vector2(440, 68));
+        ScreenLook.InPortrait(back, new Vector2(0.5f), new Vector2(-262, 580), new Vector2(160, 60));
+        ScreenLook.InPortrait(hint.GameObject, new Vector2(0.5f), new Vector2(0, -612), new Vector2(400, 30));
+        ScreenLook.InPortrait(shots, new Vector2(0.5f), new Vector2(-178, 240));
+        ScreenLook.InPortrait(accuracy, new Vector2(0.5f), new Vector2(176, 240));
+        ScreenLook.InPortrait(rounds, new Vector2(0.5f), new Vector2(0, -282));
+        foreach (var panel in new[] { shots, accuracy, rounds }) panel.AddComponent<PortraitScale>();
+        hint.Alignment = TextAnchor.MiddleCenter;
         return root;
     }
 
@@ -48,9 +58,10 @@ internal static class StatsTemplate
         return panel;
     }
 
-    private static void BuildShotPanel(Transform t, ShootingStatsPage page)
+    private static GameObject BuildShotPanel(Transform t, ShootingStatsPage page)
     {
-        var p = Column(t, "ShotPanel", "Shot chart", -410, 400, 0.05f).Transform;
+        var panel = Column(t, "ShotPanel", "Shot chart", -410, 400, 0.05f);
+        var p = panel.Transform;
         var chart = Element(p, "ShotChart", new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(364, 300));
         page._ShotChart = chart.AddComponent<ShotChart>();
         var legend = Element(p, "ShotLegend", new Vector2(0.5f, 1), new Vector2(0, -364), new Vector2(200, 30));
@@ -59,22 +70,26 @@ internal static class StatsTemplate
         var strip = Element(p, "ShotResults", new Vector2(0.5f, 1), new Vector2(0, -448), new Vector2(356, 70));
         page._ShotResults = strip.AddComponent<ResultStrip>();
         Caption(p, "ShotNote", "Marks show where each ball left the hand.", new Vector2(0, -540), 16, Color.TextSecondary);
+        return panel;
     }
 
-    private static void BuildAccuracyPanel(Transform t, ShootingStatsPage page)
+    private static GameObject BuildAccuracyPanel(Transform t, ShootingStatsPage page)
     {
-        var p = Column(t, "AccuracyPanel", "Accuracy", 0, 392, 0.1f).Transform;
+        var panel = Column(t, "AccuracyPanel", "Accuracy", 0, 392, 0.1f);
+        var p = panel.Transform;
         Heading(p, "SetHeading", "By level set", -64);
         var bars = Element(p, "BySet", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(352, 176));
         page._BySet = bars.AddComponent<AccuracyBars>();
         Heading(p, "DistanceHeading", "By distance from the rim", -300);
         var columns = Element(p, "ByDistance", new Vector2(0.5f, 1), new Vector2(0, -336), new Vector2(352, 236));
         page._ByDistance = columns.AddComponent<AccuracyColumns>();
+        return panel;
     }
 
-    private static void BuildRoundsPanel(Transform t, ShootingStatsPage page)
+    private static GameObject BuildRoundsPanel(Transform t, ShootingStatsPage page)
     {
-        var p = Column(t, "RoundsPanel", "Last 50 rounds", 410, 400, 0.15f).Transform;
+        var panel = Column(t, "RoundsPanel", "Last 50 rounds", 410, 400, 0.15f);
+        var p = panel.Transform;
         Heading(p, "ArcadeHeading", "Arcade", -60, Color.Orange);
         var arcade = Element(p, "ArcadeScores", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(360, 118));
         page._ArcadeScores = arcade.AddComponent<ScoreLine>();
@@ -106,6 +121,7 @@ internal static class StatsTemplate
             page._Totals[tiles[i].Key] = value;
             page._TotalCaptions[tiles[i].Key] = caption;
         }
+        return panel;
     }
 
     private static Text Heading(Transform p, string name, string text, float y, Color? color = null)
