@@ -50,13 +50,24 @@ public static class CommandLine
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
         var replay = new Option<string?>("--replay") { Description = "Play back a recorded round (a file from the data folder's replays folder); with --headless, check that it reproduces its round." };
         replay.CustomParser = r => NotEmpty(r, "--replay");
+        var vsync = new Option<string?>("--vsync") { Description = "Wait for the display's refresh: on (the default) or off (for measuring frame times)." };
+        vsync.CustomParser = r => OneOf(r, "--vsync", "on", "off");
+        var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side, 960 frames each (--frames N for another number); vsync off unless --vsync on." };
         var analyzeLevels = new Option<bool>("--analyze-levels") { Description = "Measure every level record (scoring window, an imprecise bot's success), print a table and exit; with --report, write the records as JSON." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
             mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, levelDir, noSave, logLevel, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole, analyzeLevels, replay,
+            editLevels, gallery, inputPanel, hostConsole, analyzeLevels, vsync, benchWindow, replay,
         };
+
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(benchWindow) && r.GetValue(headless)) r.AddError("--bench-window measures the window; it cannot run with --headless");
+            if (r.GetValue(replay) is not null && (r.GetValue(mode) is not null || r.GetValue(autoplay) || r.GetValue(editLevels) || r.GetValue(gallery)
+                    || r.GetValue(inputPanel) || r.GetValue(analyzeLevels) || r.GetValue(benchWindow)))
+                r.AddError("--replay plays a recorded round; it cannot go with --mode, --autoplay, --edit-levels, --gallery, --input-panel, --analyze-levels or --bench-window");
+        });
 
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
         {
@@ -78,15 +89,8 @@ public static class CommandLine
             return Outcome.Error;
         }
 
-        if (result.GetValue(replay) is not null
-            && (result.GetValue(mode) is not null || result.GetValue(autoplay) || result.GetValue(editLevels) || result.GetValue(gallery)
-                || result.GetValue(inputPanel) || result.GetValue(analyzeLevels)))
-        {
-            errors.WriteLine("hooparc: --replay plays a recorded round; it cannot go with --mode, --autoplay, --edit-levels, --gallery, --input-panel or --analyze-levels (see --help)");
-            return Outcome.Error;
-        }
-
         var (width, height) = result.GetValue(window);
+        bool bench = result.GetValue(benchWindow);
         options = new RunOptions
         {
             Mode = result.GetValue(mode),
@@ -108,6 +112,9 @@ public static class CommandLine
             Gallery = result.GetValue(gallery),
             InputPanel = result.GetValue(inputPanel),
             HostConsole = result.GetValue(hostConsole),
+            // Measuring wants frames that do not wait for the display.
+            VSync = result.GetValue(vsync) is { } v ? v == "on" : !bench,
+            BenchWindow = bench,
             AnalyzeLevels = result.GetValue(analyzeLevels),
             ReplayPath = result.GetValue(replay),
             WindowGiven = result.GetResult(window) is { Implicit: false },

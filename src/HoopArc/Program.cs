@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using HoopArc;
 using HoopArc.Engine;
 using HoopArc.Engine.Backends.Headless;
+using HoopArc.Engine.Backends.Raylib;
 using HoopArc.Game;
 
 return GameProgram.Run(args);
@@ -135,7 +136,7 @@ namespace HoopArc
                 var config = new EngineConfig
                 {
                     DataFolder = dataDir, Seed = options.Seed, ReadOnlyData = readOnly, FolderLock = folderLock,
-                    Unseen = options.Headless, BackgroundSaves = true,
+                    Unseen = options.Headless, BackgroundSaves = true, CollectAfterSceneLoad = true,
                 };
                 using (runtime = new EngineRuntime(backend, config))
                 {
@@ -159,11 +160,13 @@ namespace HoopArc
 
         private static int Play(EngineRuntime runtime, IBackend backend, RunRecorder recorder, RunOptions options, QuitSignals signals, TextWriter stderr)
         {
+            // The benchmark measures a round in play: Time Attack (unless a mode is given) with the bot throwing.
+            int startMode = options.BenchWindow && options.StartMode == 0 ? 2 : options.StartMode;
             GameBoot.Start(runtime, new GameOptions
             {
-                StartMode = options.StartMode,
-                Autoplay = options.Autoplay,
-                IdleDemo = !options.Headless,
+                StartMode = startMode,
+                Autoplay = options.Autoplay || options.BenchWindow,
+                IdleDemo = !options.Headless && !options.BenchWindow,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
@@ -173,8 +176,24 @@ namespace HoopArc
                 Replay = options.Replay,
             });
 
+            bool Frame()
+            {
+                if (backend.CloseRequested || runtime.QuitRequested || signals.Received is not null) return false;
+                recorder.BeginFrame();
+                runtime.Tick(backend.FrameSeconds);
+                recorder.EndFrame(runtime);
+                AfterFrame?.Invoke(runtime);
+                return true;
+            }
+
+            if (options.BenchWindow && backend is RaylibBackend window)
+            {
+                var bench = new WindowBench(options.Frames ?? WindowBench.DefaultFrames).Run(window, Frame);
+                Console.WriteLine(WindowBench.Summary(bench));
+                recorder.AddSection("windowBench", bench);
+            }
             bool limited = options.Frames is not null || options.Seconds is not null;
-            while (!backend.CloseRequested && !runtime.QuitRequested && signals.Received is null)
+            while (!options.BenchWindow && !backend.CloseRequested && !runtime.QuitRequested && signals.Received is null)
             {
                 if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                 if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
@@ -185,10 +204,7 @@ namespace HoopArc
                     Log.Warning($"Headless run stopped after {UnlimitedHeadlessFrames} frames without a limit (use --frames or --seconds).");
                     break;
                 }
-                recorder.BeginFrame();
-                runtime.Tick(backend.FrameSeconds);
-                recorder.EndFrame(runtime);
-                AfterFrame?.Invoke(runtime);
+                if (!Frame()) break;
                 // With a limit the bot plays round after round until it; in the window it plays until closed.
                 if (GameBoot.RunFinished && options.Headless && !limited) break;
             }
@@ -199,6 +215,7 @@ namespace HoopArc
             // A replay's sandbox goes first: then the player's own data is what gets written.
             Replays.OnQuit();
             runtime.Store.SaveIfDirty();
+            if (ReplayReport.Of(Replays.Player) is { } replayed) recorder.AddSection("replay", replayed);
             int exit = options.Replay is { } watched ? ReplayOutcome(watched, stderr) : 0;
             if (options.ScreenshotPath is { } shotPath && !TryWrite("--screenshot", shotPath, shot, stderr)) exit = 1;
             if (options.ReportPath is { } reportPath)

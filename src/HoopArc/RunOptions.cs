@@ -22,6 +22,8 @@ public sealed record RunOptions
     public bool Gallery { get; init; }
     public bool InputPanel { get; init; }
     public bool HostConsole { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool BenchWindow { get; init; }
     public bool AnalyzeLevels { get; init; }
 
     /// <summary>A replay file to play back instead of a new round.</summary>

@@ -12,5 +12,7 @@ public static class WindowBackends
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        VSync = options.VSync,
+        Icon = HoopArc.Game.Content.IconArt.Paint(64),
     });
 }

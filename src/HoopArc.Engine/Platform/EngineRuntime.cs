@@ -364,6 +364,18 @@ public sealed class EngineRuntime : IDisposable
         SceneLoadCount++;
         Log.Info($"Load scene {scene.Name}");
         using (BeginBuild()) scene.Build();
+        if (Config.CollectAfterSceneLoad) CollectLoadGarbage();
+    }
+
+    /// <summary>
+    /// Building a scene leaves large temporary arrays behind (generated pictures and sounds); a full
+    /// collection while the player waits for the load anyway gives their memory back at once instead
+    /// of keeping it for the rest of the run.
+    /// </summary>
+    private static void CollectLoadGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // ----- App notifications -----

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using HoopArc.Engine;
 
 namespace HoopArc.Game;
@@ -10,17 +10,9 @@ namespace HoopArc.Game;
 /// </summary>
 public static class JsonSettingsFile
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
+    /// <param name="json">How to read and write the settings (from <see cref="GameJson"/>).</param>
     /// <param name="owner">Who uses the settings, for the log line ("the host", "the ad manager").</param>
-    public static T LoadOrCreate<T>(string folder, string fileName, string owner, Action<T> validate) where T : new()
+    public static T LoadOrCreate<T>(string folder, string fileName, JsonTypeInfo<T> json, string owner, Action<T> validate) where T : new()
     {
         string path = Path.Combine(folder, fileName);
         if (!SafeFile.TryReadAllText(path, out string text, out string problem))
@@ -36,7 +28,7 @@ public static class JsonSettingsFile
             try
             {
                 Directory.CreateDirectory(folder);
-                AtomicFile.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
+                AtomicFile.WriteAllText(path, JsonSerializer.Serialize(defaults, json));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -46,7 +38,7 @@ public static class JsonSettingsFile
         }
         try
         {
-            var read = JsonSerializer.Deserialize<T>(text, Json) ?? throw new JsonException("empty file");
+            var read = JsonSerializer.Deserialize(text, json) ?? throw new JsonException("empty file");
             validate(read);
             return read;
         }

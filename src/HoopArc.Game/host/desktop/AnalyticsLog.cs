@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using HoopArc.Engine;
 
 namespace HoopArc.Game.Host.Desktop;
@@ -21,12 +21,12 @@ public sealed class AnalyticsLog(string folder)
 
     public void Append(string kind, string name)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, string>
+        var line = new JsonObject
         {
             ["time"] = DateTime.UtcNow.ToString("O"),
             ["kind"] = kind,
             ["name"] = HostText.Clip(name ?? "", 200),
-        });
+        }.ToJsonString();
         if (_refused || (EngineRuntime.HasCurrent && Application.DataFolderReadOnly)) return;
         if (SafeFile.IsBlocked(_path, out string problem))
         {

@@ -21,8 +21,6 @@ public sealed class GameServiceStore
         public Dictionary<string, int> AchievementSteps { get; set; } = new();
     }
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
-
     public GameServiceStore(string folder, string profile)
     {
         _path = Path.Combine(folder, FileName);
@@ -91,7 +89,7 @@ public sealed class GameServiceStore
         }
         try
         {
-            _data = JsonSerializer.Deserialize<Data>(text, Json) ?? new Data();
+            _data = JsonSerializer.Deserialize(text, GameJson.Default.Data) ?? new Data();
             _data.Leaderboards ??= new();
             _data.AchievementSteps ??= new();
             // Scores and steps the service could never have recorded are left out rather than believed.
@@ -116,7 +114,7 @@ public sealed class GameServiceStore
         if (Application.DataFolderReadOnly) return;
         try
         {
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_data, Json));
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_data, GameJson.Default.Data));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -41,7 +41,7 @@ public sealed class HostSettings
     public string ShareFolder { get; set; } = "";
 
     public static HostSettings LoadOrCreate(string folder)
-        => JsonSettingsFile.LoadOrCreate<HostSettings>(folder, FileName, "the host", s => s.Validate());
+        => JsonSettingsFile.LoadOrCreate(folder, FileName, GameJson.Default.HostSettings, "the host", s => s.Validate());
 
     /// <summary>Puts back the default of every value that cannot be used (wrong address kinds, odd numbers, empty names).</summary>
     public void Validate()
