@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using HoopArc.Engine;
 using HoopArc.Game;
 using HoopArc.Game.Tests.Harness;
+using HoopArc.Game.Tests.Robustness;
 using Xunit;
 
 namespace HoopArc.Game.Tests.Replays;
@@ -54,14 +54,8 @@ public sealed class ReplayPlaybackTests
         {
             var (replay, path, _) = RecordRound(1, seed: 11, Path.Combine(folder, "recorded"));
             string report = Path.Combine(folder, "r.json");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "HoopArc.dll"), "--replay", path, "--headless", "--report", report, "--data-dir", Path.Combine(folder, "data") })
-                start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            string errors = process.StandardError.ReadToEnd();
-            process.StandardOutput.ReadToEnd();
-            Assert.True(process.WaitForExit(120_000), "the replay did not end");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors}");
+            var run = GameProcess.Run("--replay", path, "--headless", "--report", report, "--data-dir", Path.Combine(folder, "data"));
+            Assert.True(run.ExitCode == 0 && !run.Hung, $"exit code {run.ExitCode}: {run.Errors}");
 
             var r = JsonNode.Parse(File.ReadAllText(report))!;
             Assert.Equal((replay.Result.Score, replay.Result.Goals, replay.Result.Shots), ((long)r["score"]!, (int)r["goals"]!, (int)r["shots"]!));
