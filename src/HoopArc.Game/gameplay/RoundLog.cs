@@ -30,6 +30,9 @@ public static class RoundLog
 
     public static bool InRound { get; private set; }
 
+    // The level editor's throws try out levels; they are nobody's shooting record.
+    private static bool Counted => InRound && !GameBoot.Options.EditLevels;
+
     public static void RoundBegan(int gameType)
     {
         Shots = Goals = PerfectGoals = Misses = BestCombo = LevelsPlayed = 0;
@@ -65,7 +68,7 @@ public static class RoundLog
         }
         else Misses++;
         Replays.Recorder?.ShotResolved(goal, goal && perfect);
-        if (s_releasedFrom is { } spot && InRound)
+        if (s_releasedFrom is { } spot && Counted)
             ShootingStats.Current?.RecordShot(new ShotRecord(spot.X, spot.Y, LevelSet, goal, goal && perfect));
         s_releasedFrom = null;
     }
@@ -74,9 +77,9 @@ public static class RoundLog
     public static void RoundOver(int gameType, long score)
     {
         if (!InRound) return;
+        if (Counted) ShootingStats.Current?.RecordRound(gameType, score);
         InRound = false;
         var result = new ReplayResult(score, Goals, Shots, PerfectGoals, Misses, BestCombo, LevelsPlayed);
-        ShootingStats.Current?.RecordRound(gameType, score);
         Replays.Recorder?.RoundOver(result);
     }
 }
