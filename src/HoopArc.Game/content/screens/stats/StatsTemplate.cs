@@ -42,12 +42,11 @@ internal static class StatsTemplate
         // Portrait: the shot chart and the accuracy side by side, the rounds below them, all a little smaller.
         ScreenLook.InPortrait(title.GameObject, new Vector2(0.5f), new Vector2(70, 580), new Vector2(440, 68));
         ScreenLook.InPortrait(back, new Vector2(0.5f), new Vector2(-262, 580), new Vector2(160, 60));
-        ScreenLook.InPortrait(hint.GameObject, new Vector2(0.5f), new Vector2(0, -612), new Vector2(400, 30));
+        ScreenLook.InPortrait(hint.GameObject, new Vector2(0.5f), new Vector2(0, -612), new Vector2(200, 30));
         ScreenLook.InPortrait(shots, new Vector2(0.5f), new Vector2(-178, 240));
         ScreenLook.InPortrait(accuracy, new Vector2(0.5f), new Vector2(176, 240));
         ScreenLook.InPortrait(rounds, new Vector2(0.5f), new Vector2(0, -282));
         foreach (var panel in new[] { shots, accuracy, rounds }) panel.AddComponent<PortraitScale>();
-        hint.Alignment = TextAnchor.MiddleCenter;
         return root;
     }
 
