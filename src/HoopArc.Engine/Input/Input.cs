@@ -66,13 +66,13 @@ public sealed class InputSystem
     /// <summary>While set the code-driven pointer is left out (a replay's recorded input already holds it).</summary>
     public bool IgnoreSimulated { get; set; }
 
-    /// <summary>What the edges of the next frame depend on: the buttons and keys held last frame.</summary>
+    /// <summary>What the next frame's edges and routing depend on: the buttons and keys held last frame, and the router's state.</summary>
     public InputEdges CaptureEdges()
     {
         var keys = new KeyCode[_prevKeys.Count];
         _prevKeys.CopyTo(keys);
         Array.Sort(keys);
-        return new InputEdges((bool[])_prevMouse.Clone(), keys, MultiTouchEnabled);
+        return new InputEdges((bool[])_prevMouse.Clone(), keys, MultiTouchEnabled, Router.CaptureState());
     }
 
     /// <summary>Puts back edges captured with <see cref="CaptureEdges"/>, so the next frame sees the same presses and releases.</summary>
@@ -82,6 +82,7 @@ public sealed class InputSystem
         _prevKeys.Clear();
         _prevKeys.UnionWith(edges.KeysHeld);
         MultiTouchEnabled = edges.MultiTouchEnabled;
+        if (edges.Router is { } router) Router.RestoreState(router);
     }
 
     /// <summary>Runs a frame of this input on its own: for input read beside the game's (a replay's controls).</summary>
@@ -268,7 +269,7 @@ public sealed class InputSystem
 }
 
 /// <summary>The part of the input that carries over from one frame to the next.</summary>
-public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool MultiTouchEnabled);
+public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool MultiTouchEnabled, RouterState? Router = null);
 
 /// <summary>Static access to the current game's input.</summary>
 public static class Input

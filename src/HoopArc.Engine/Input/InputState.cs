@@ -54,16 +54,7 @@ public sealed class InputState
         JoystickNames.AddRange(other.JoystickNames);
         TypedText = other.TypedText;
         WindowFocused = other.WindowFocused;
-    }
-
-    /// <summary>Nothing pressed, moved or typed; the pointer stays where it is.</summary>
-    public void ReleaseAll()
-    {
-        ClearFrameEvents();
-        Array.Clear(MouseButtons);
-        KeysDown.Clear();
-        Touches.Clear();
-        LeftStick = Vector2.Zero;
+        WindowMinimized = other.WindowMinimized;
     }
 
     public void ClearFrameEvents()

@@ -53,6 +53,7 @@ public sealed class InputTapeWriter
         if (s.WindowFocused != last.WindowFocused || FrameCount == 0) mask |= Field.Focus;
         if (s.WindowFocused) mask |= Field.Focused;
         if (tag != 0) mask |= Field.Tag;
+        if (s.WindowMinimized) mask |= Field.Minimized;
 
         _out.Write((ushort)mask);
         if ((mask & Field.Delta) != 0) _out.Write(realSeconds);
@@ -148,6 +149,7 @@ public sealed class InputTapeWriter
         Focus = 1 << 12,
         Focused = 1 << 13,
         Tag = 1 << 14,
+        Minimized = 1 << 15,
     }
 }
 
@@ -196,7 +198,6 @@ public sealed class InputTapeReader
         var f = Frame;
         var s = f.Input;
         var mask = (InputTapeWriter.Field)_in.ReadUInt16();
-        if ((int)mask >= 1 << 15) throw new InvalidDataException($"frame {FramesRead} has an unknown field");
         if ((mask & InputTapeWriter.Field.Delta) != 0) f.RealSeconds = Finite(_in.ReadSingle());
         if ((mask & InputTapeWriter.Field.Size) != 0)
         {
@@ -237,6 +238,7 @@ public sealed class InputTapeReader
         }
         s.TypedText = (mask & InputTapeWriter.Field.Text) != 0 ? _in.ReadString() : "";
         if ((mask & InputTapeWriter.Field.Focus) != 0) s.WindowFocused = (mask & InputTapeWriter.Field.Focused) != 0;
+        s.WindowMinimized = (mask & InputTapeWriter.Field.Minimized) != 0;
         f.Tag = (mask & InputTapeWriter.Field.Tag) != 0 ? _in.ReadByte() : (byte)0;
         if (FramesRead == 0 && (f.Width <= 0 || (mask & InputTapeWriter.Field.Delta) == 0))
             throw new InvalidDataException("the first frame has no frame time or screen size");

@@ -19,6 +19,7 @@ public sealed class InputTapeTests
                 LeftStick = i is > 100 and < 140 ? new Vector2(0.5f, -0.25f) : default,
                 TypedText = i == 33 ? "Zoë" : "",
                 WindowFocused = i is < 200 or > 230,
+                WindowMinimized = i is > 210 and < 220,
             };
             s.MouseButtons[0] = i / 20 % 2 == 1;
             s.MouseClickedWithinFrame[1] = i == 77;
@@ -48,8 +49,8 @@ public sealed class InputTapeTests
             var f = reader.Frame;
             var r = f.Input;
             Assert.Equal((seconds, w, h, tag), (f.RealSeconds, f.Width, f.Height, f.Tag));
-            Assert.Equal((s.MousePosition, s.MouseDelta, s.ScrollWheel, s.LeftStick, s.TypedText, s.WindowFocused),
-                (r.MousePosition, r.MouseDelta, r.ScrollWheel, r.LeftStick, r.TypedText, r.WindowFocused));
+            Assert.Equal((s.MousePosition, s.MouseDelta, s.ScrollWheel, s.LeftStick, s.TypedText, s.WindowFocused, s.WindowMinimized),
+                (r.MousePosition, r.MouseDelta, r.ScrollWheel, r.LeftStick, r.TypedText, r.WindowFocused, r.WindowMinimized));
             Assert.Equal(s.MouseButtons, r.MouseButtons);
             Assert.Equal(s.MouseClickedWithinFrame, r.MouseClickedWithinFrame);
             Assert.True(s.KeysDown.SetEquals(r.KeysDown) && s.KeysTapped.SetEquals(r.KeysTapped));

@@ -136,6 +136,7 @@ public static class ReplayFile
                 ["mouseHeld"] = new JsonArray(r.Edges.MouseHeld.Select(b => (JsonNode)b).ToArray()),
                 ["keysHeld"] = new JsonArray(r.Edges.KeysHeld.Select(k => (JsonNode)k.ToString()).ToArray()),
                 ["multiTouch"] = r.Edges.MultiTouchEnabled,
+                ["router"] = Router(r.Edges.Router),
             },
             ["store"] = r.Store.DeepClone(),
         },
@@ -147,6 +148,28 @@ public static class ReplayFile
         ["checkpoints"] = new JsonArray(r.Checkpoints.Select(c => (JsonNode)new JsonArray(c.Frame, c.Hash.ToString("x16", CultureInfo.InvariantCulture))).ToArray()),
         ["input"] = Convert.ToBase64String(Pack(r.Tape)),
     };
+
+    private static JsonObject Router(RouterState? s) => s is null ? new JsonObject() : new JsonObject
+    {
+        ["lastPointerActivity"] = Time(s.LastPointerActivity),
+        ["lastDevice"] = s.LastDevice.ToString(),
+        ["capture"] = s.Capture.ToString(),
+        ["captureCounts"] = s.CaptureCounts,
+        ["worldListening"] = s.WorldListening,
+        ["worldListenFrom"] = Time(s.WorldListenFrom),
+        ["overlayListening"] = s.OverlayListening,
+        ["overlayListenFrom"] = Time(s.OverlayListenFrom),
+    };
+
+    // "Never" has no number in JSON: it is written as null.
+    private static JsonNode? Time(double t) => double.IsFinite(t) ? t : null;
+
+    private static double ReadTime(JsonObject o, string name) => o[name] is { } t ? (double)t : double.NegativeInfinity;
+
+    private static RouterState? ReadRouter(JsonObject o) => o.Count == 0 ? null : new RouterState(
+        ReadTime(o, "lastPointerActivity"), Enum.Parse<InputDevice>(Req(o, "lastDevice").GetValue<string>()),
+        Enum.Parse<CaptureKind>(Req(o, "capture").GetValue<string>()), (bool)Req(o, "captureCounts"),
+        (bool)Req(o, "worldListening"), ReadTime(o, "worldListenFrom"), (bool)Req(o, "overlayListening"), ReadTime(o, "overlayListenFrom"));
 
     private static string Checksum(JsonObject body)
         => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(body.ToJsonString(s_compact))));
@@ -204,7 +227,7 @@ public static class ReplayFile
                 (float)Req(timing, "maximumDeltaTime")),
             Edges = new InputEdges(Items(Arr(input, "mouseHeld"), 3).Select(b => (bool)b).ToArray(),
                 Items(Arr(input, "keysHeld"), 512).Select(k => Enum.Parse<KeyCode>(k.GetValue<string>())).ToArray(),
-                (bool)Req(input, "multiTouch")),
+                (bool)Req(input, "multiTouch"), ReadRouter(Obj(input, "router"))),
             Store = Obj(start, "store").DeepClone().AsObject(),
             Result = new ReplayResult((long)Req(round, "score"), (int)Req(round, "goals"), (int)Req(round, "shots"), (int)Req(round, "perfectGoals"),
                 (int)Req(round, "misses"), (int)Req(round, "bestCombo"), (int)Req(round, "levelsPlayed")),

@@ -117,7 +117,7 @@ public sealed class ReplayPlayer : IFrameDriver
         _timeline = MeasureFrames();
         _next = ReadNext();
         if (Paced && Replay.RoundStartFrame > 0) SeekTarget = Replay.RoundStartFrame;
-        Log.Info($"Replay of a {Replay.ModeName} round ({Replay.FrameCount} frames, score {Replay.Result.Score}) begins");
+        Log.Info($"Replay of a round of {Replay.ModeName} ({Replay.FrameCount} frames, score {Replay.Result.Score}) begins");
     }
 
     /// <summary>The replay's scene is gone (or the game closes): the player's own data, clocks and host come back.</summary>
@@ -376,6 +376,7 @@ public sealed class ReplayPlayer : IFrameDriver
 
         public GameOptions? Options;
         public long ClockMark;
+        public RouterState? Router;
         public IReadOnlyList<PendingRequest>? PendingRequests;
         public IAdNetwork? AdNetwork;
 
@@ -384,6 +385,7 @@ public sealed class ReplayPlayer : IFrameDriver
             _restoreRun = restoreRun;
             Options = GameBoot.Options;
             ClockMark = RewardClock.Mark;
+            Router = runtime.Input.Router.CaptureState();
             _timing = runtime.CaptureTiming();
             _runStats = restoreRun ? RunStats.Save() : null;
         }
@@ -392,6 +394,8 @@ public sealed class ReplayPlayer : IFrameDriver
         {
             if (Options is not null) GameBoot.UseOptions(Options);
             if (_restoreRun && _timing is not null) runtime.RestoreTiming(_timing);
+            // The router's times belong to the clocks just given back.
+            if (_restoreRun && Router is not null) runtime.Input.Router.RestoreState(Router);
             if (_runStats is not null) RunStats.Restore(_runStats);
         }
     }
