@@ -20,6 +20,8 @@ public static class GameBoot
         // A mode asked for on the command line is chosen exactly as a retry would choose it.
         BBGameManager._siGameState = options.StartMode;
         GameSounds.Prewarm();
+        runtime.MakeCurrent();
+        PlaySettings.ApplyInterfaceScale();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
         if (options.Gallery)

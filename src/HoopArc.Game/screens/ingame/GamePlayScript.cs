@@ -102,6 +102,15 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     {
         base.Update();
         ShowAwardedCoins();
+        // A controller that goes away mid-round leaves its player without a way to play on: the round waits.
+        if (EngineRuntime.Current.Input.GamepadsDisconnected > 0 && InPlay) PauseForLostController();
+    }
+
+    protected override void LateUpdate()
+    {
+        // While an aim is on, the back key cancels it (the shot controller beneath takes it); otherwise it pauses.
+        var keys = BBSideControlHandler.sinstance is { IsAiming: true } ? KeyGroups.None : InputKeys;
+        if (Layer.Keys != keys) Layer.Keys = keys;
     }
 
     private static void SkinFadedBall()
@@ -146,6 +155,20 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     {
         if (!_IsButtonInteractable || !InPlay) return;
         RequestPause(closePopups: true);
+    }
+
+    /// <summary>The pause key (P or the controller's Start, unless rebound) in play.</summary>
+    public void PauseFromKeys()
+    {
+        if (_IsButtonInteractable && InPlay) RequestPause(closePopups: true);
+    }
+
+    private void PauseForLostController()
+    {
+        BBSideControlHandler.sinstance?.CancelAim();
+        GUIHandler._sinstance?._PopupScreenManager?.CloseScreenManager();
+        if (Game is { } game) game._eGameState = eGameState.Pause;
+        PauseButtonClicked();
     }
 
     private void RequestPause(bool closePopups)
@@ -223,9 +246,10 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         _GoCancelIMG.SetActive(true);
         if (_GoCancelIMG.RectTransform is { } rt && Transform is RectTransform root)
         {
-            float scale = EngineRuntime.Current.Ui.ScaleFactor;
-            var size = root.Size;
-            rt.AnchoredPosition = new Vector2(pointer.X / scale - size.X * 0.5f, pointer.Y / scale - size.Y * 0.5f);
+            // The screen's own units (the interface scale may zoom its canvas).
+            var world = EngineRuntime.Current.Ui.ScreenToCanvas(pointer);
+            var local = root.InverseTransformPoint(new Vector3(world, 0f));
+            rt.AnchoredPosition = new Vector2(local.X, local.Y);
         }
         foreach (var animation in _GoCancelIMG.GetComponents<ActionScript>()) animation.Animate();
         CancelInvoke(nameof(HideCancelMarker));
