@@ -55,8 +55,8 @@ public sealed class DeviceAim
         Vector2 rate;
         if (keys != Vector2.Zero)
         {
-            _keyHeld += seconds;
             float share = MathF.Min(1f, KeyStartShare + (1f - KeyStartShare) * _keyHeld / KeyRampSeconds);
+            _keyHeld += seconds;
             rate = Vector2.Normalize(keys) * share;
         }
         else

@@ -33,6 +33,11 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     public Image? _ImgCancelDown;
     public GameObject? _GoCancelIMG;
 
+    /// <summary>"On target" or "Off target" beside the landing cue, with the colour-blind-safe cues on.</summary>
+    public Text? _TeCueTag;
+
+    public const string OnTarget = "On target", OffTarget = "Off target";
+
     private int miShownAwardedCoins = -1;
 
     /// <summary>The back key pauses; every other key and the pointer are left to the shot beneath.</summary>
@@ -111,6 +116,29 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         // While an aim is on, the back key cancels it (the shot controller beneath takes it); otherwise it pauses.
         var keys = BBSideControlHandler.sinstance is { IsAiming: true } ? KeyGroups.None : InputKeys;
         if (Layer.Keys != keys) Layer.Keys = keys;
+        PlaceCueTag();
+    }
+
+    // The tag sits just above the landing cue on the screen and says whether the aim drops cleanly through the rim.
+    private void PlaceCueTag()
+    {
+        if (_TeCueTag is null || _TeCueTag.Transform.Parent is not { } tag) return;
+        var shot = BBSideControlHandler.sinstance;
+        var cue = shot?._LandingCue;
+        var camera = shot?.mCamSideCamera;
+        bool show = PlaySettings.ColourBlindCues && shot is { IsAiming: true } && cue is { HasCrossing: true } && camera is not null;
+        Vector3 pixel = default;
+        if (show)
+        {
+            pixel = camera!.WorldToScreenPoint(cue!.Transform.Position);
+            show = pixel.Z > 0f;
+        }
+        if (tag.GameObject.ActiveSelf != show) tag.GameObject.SetActive(show);
+        if (!show || tag is not RectTransform rt || Transform is not RectTransform root) return;
+        string word = cue!.IsInside ? OnTarget : OffTarget;
+        if (_TeCueTag.Value != word) _TeCueTag.Value = word;
+        var local = root.InverseTransformPoint(new Vector3(EngineRuntime.Current.Ui.ScreenToCanvas(new Vector2(pixel.X, pixel.Y)), 0f));
+        rt.AnchoredPosition = new Vector2(local.X, local.Y + 40f);
     }
 
     private static void SkinFadedBall()

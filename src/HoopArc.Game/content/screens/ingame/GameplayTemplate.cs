@@ -115,6 +115,16 @@ internal static class GameplayTemplate
         hints._Pill = Rect(hintPill);
         hintPill.SetActive(false);
 
+        // The colour-blind-safe cues name the landing cue's verdict beside it.
+        var cueTag = Element(t, "CueTag", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 32));
+        var cueBack = cueTag.AddComponent<Image>();
+        cueBack.Sprite = UiSprites.RoundedRect(12);
+        cueBack.Type = ImageType.Sliced;
+        cueBack.Color = new Color(0.05f, 0.08f, 0.16f, 0.75f);
+        cueBack.RaycastTarget = false;
+        screen._TeCueTag = Caption(cueTag.Transform, "CueTagText", "", 19, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(150, 30));
+        cueTag.SetActive(false);
+
         // Portrait: score left and coins beside the pause button on the top row, balls or time and the quick-shot
         // bar centred on the row below.
         InPortrait(scorePanel, new Vector2(0, 1), new Vector2(16, -16), new Vector2(280, 112));
