@@ -26,6 +26,28 @@ public sealed class DeviceHint : Behaviour
         return hint;
     }
 
+    // How a line that names both devices ("Enter or (A)") reads for each of them.
+    private static readonly (string Both, string Keyboard, string Gamepad)[] s_phrases =
+    {
+        ("Click, or press Enter, Space or (A)", "Press Enter or Space", "Press (A)"),
+        ("Arrows or D-pad", "Arrows", "D-pad or stick"),
+        ("Left/Right or swipe", "Left and Right", "D-pad or stick"),
+        ("Enter or (A)", "Enter", "(A)"),
+        ("Esc or (B)", "Esc", "(B)"),
+    };
+
+    /// <summary>Makes a hint that names the keyboard's and the controller's keys together speak of one at a time.</summary>
+    public static DeviceHint Follow(Text text)
+    {
+        string keyboard = text.Value, gamepad = text.Value;
+        foreach (var (both, k, g) in s_phrases)
+        {
+            keyboard = keyboard.Replace(both, k, StringComparison.Ordinal);
+            gamepad = gamepad.Replace(both, g, StringComparison.Ordinal);
+        }
+        return Add(text, keyboard, gamepad);
+    }
+
     /// <summary>The line for a device.</summary>
     public string For(InputDevice device) => device switch
     {

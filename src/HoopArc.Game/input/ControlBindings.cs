@@ -109,11 +109,12 @@ public static class ControlBindings
             if (pad ? !CanBindPad(key) : !CanBindKey(key)) continue;
             map[action] = key;
         }
-        // Two actions on one key: the later ones in the list go back to their defaults while those are free.
+        // Two actions on one key: the later one takes its default, or else a default no action uses (as a swap leaves it).
         foreach (var action in defaults.Keys)
         {
-            bool taken = map.Any(p => p.Key < action && p.Value == map[action]);
-            if (taken) map[action] = defaults[action];
+            if (!map.Any(p => p.Key < action && p.Value == map[action])) continue;
+            var free = defaults.Values.Where(k => !map.ContainsValue(k)).ToList();
+            map[action] = !map.ContainsValue(defaults[action]) ? defaults[action] : free.Count > 0 ? free[0] : defaults[action];
         }
         if (map.Values.Distinct().Count() != map.Count) return new Dictionary<ShotAction, KeyCode>(defaults);
         return map;

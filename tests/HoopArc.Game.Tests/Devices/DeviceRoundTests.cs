@@ -111,6 +111,20 @@ public sealed class DeviceRoundTests : IDisposable
     }
 
     [Fact]
+    public void The_menus_hint_line_names_the_keys_of_the_device_used_last()
+    {
+        _game = GameHarness.Boot();
+        _game.StepUntil(() => OnMenu, 400, "the main menu");
+        var hint = MainMenuScript.instance!.GetComponentsInChildren<DeviceHint>().Single();
+        string Line() => hint._Text!.Value;
+        Assert.Contains("Enter or (A)", Line());
+        _game.PressKey(KeyCode.LeftShift);
+        Assert.Equal("Arrows to move, Enter to choose, Esc to quit", Line());
+        _game.PressKey(KeyCode.JoystickLeftShoulder);
+        Assert.Equal("D-pad or stick to move, (A) to choose, (B) to quit", Line());
+    }
+
+    [Fact]
     public void Button_hints_follow_the_device_used_last()
     {
         _game = ScreenTour.BootRound(1);

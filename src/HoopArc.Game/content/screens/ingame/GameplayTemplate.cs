@@ -40,8 +40,9 @@ internal static class GameplayTemplate
         screen._TeBallsRemains.GameObject.AddComponent<TextPulse>();
         SlideIn(ballsPanel, new Vector2(0, 140), 0.05f, Color.PanelBackground);
 
-        // Quick-shot bar under the balls panel: a gold fill in a gold-edged track, its label readable on both.
-        var barBack = Element(t, "QuickShotBar", new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(340, 30));
+        // Quick-shot bar under the balls panel, clear of the score panel's bottom (so the two never meet when the
+        // interface scale brings the corners closer): a gold fill in a gold-edged track, its label readable on both.
+        var barBack = Element(t, "QuickShotBar", new Vector2(0.5f, 1), new Vector2(0, -138), new Vector2(340, 30));
         var back = barBack.AddComponent<Image>();
         back.Sprite = UiSprites.RoundedRect(14);
         back.Type = ImageType.Sliced;

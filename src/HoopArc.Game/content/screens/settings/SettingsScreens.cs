@@ -117,7 +117,7 @@ internal static class SettingsTemplate
         order.Add(close.GetComponent<Engine.Button>()!);
         var hint = Caption(ct, "Hint", "Esc or (B) to close", 16, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(600, 22), Color.TextSecondary);
         hint.RaycastTarget = false;
-        DeviceHint.Add(hint, "Up and Down to move, Left and Right to change, Esc to close", "D-pad or stick to move and change, (B) to close", "Esc or (B) to close");
+        DeviceHint.Add(hint, "Up and Down to move, Left and Right to change, Enter to press, Esc to close", "D-pad or stick to move and change, (A) to press, (B) to close");
 
         ChainUpAndDown(order);
         screen._FirstSelectable = screen._SFXSlider;
