@@ -217,7 +217,7 @@ public sealed class TutorialScript : Behaviour
         {
             mShownDevice = device;
             var (lesson, start) = LessonText(device);
-            if (_TeCaption is not null) _TeCaption.Value = lesson;
+            if (_TeCaption is not null) FitOnOneLine(_TeCaption, lesson);
             if (_TeStartHint is not null) _TeStartHint.Value = start;
             _GoKeys?.SetActive(device == InputDevice.Keyboard);
             _GoStick?.SetActive(device == InputDevice.Gamepad);
@@ -240,6 +240,17 @@ public sealed class TutorialScript : Behaviour
         Light(_ImgKeyUp, move.Y > 0);
         Light(_ImgKeyDown, move.Y < 0);
         if (_TrStickCap is not null) _TrStickCap.AnchoredPosition = move * 9f;
+    }
+
+    /// <summary>The caption's size, shrunk for a long lesson (bound keys with long names) so it stays on its pill.</summary>
+    public const int CaptionSize = 28;
+
+    private static void FitOnOneLine(Text text, string value)
+    {
+        text.Value = value;
+        float room = (text.RectTransform?.Rect.Width ?? 600f) - 24f;
+        float width = UiFonts.Get(text.FontStyle == FontStyle.Bold).Measure(value, CaptionSize);
+        text.FontSize = width <= room ? CaptionSize : Math.Max(16, (int)MathF.Floor(CaptionSize * room / width));
     }
 
     private static void Light(Image? key, bool on)

@@ -137,9 +137,14 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         if (!show || tag is not RectTransform rt || Transform is not RectTransform root) return;
         string word = cue!.IsInside ? OnTarget : OffTarget;
         if (_TeCueTag.Value != word) _TeCueTag.Value = word;
+        // Beside the cue rather than over it, so the rim and the board stay in view; kept inside the screen.
         var local = root.InverseTransformPoint(new Vector3(EngineRuntime.Current.Ui.ScreenToCanvas(new Vector2(pixel.X, pixel.Y)), 0f));
-        rt.AnchoredPosition = new Vector2(local.X, local.Y + 40f);
+        var half = (root.Size - rt.SizeDelta) * 0.5f;
+        var at = new Vector2(local.X + CueTagOffset.X, local.Y + CueTagOffset.Y);
+        rt.AnchoredPosition = Vector2.Clamp(at, -half, half);
     }
+
+    private static readonly Vector2 CueTagOffset = new(105f, 0f);
 
     private static void SkinFadedBall()
     {
