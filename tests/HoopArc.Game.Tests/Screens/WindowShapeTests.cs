@@ -133,13 +133,19 @@ public sealed class WindowShapeTests : IDisposable
     private static bool Contains(Rect outer, Rect inner) => outer.XMin <= inner.XMin && outer.YMin <= inner.YMin && outer.XMax >= inner.XMax && outer.YMax >= inner.YMax;
 
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(3840, 2160)]
-    [InlineData(720, 1280)]
-    public void Host_dialogs_fit_the_window_and_their_lines_never_overlap(int width, int height)
+    [InlineData(800, 600, 100)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(3840, 2160, 100)]
+    [InlineData(720, 1280, 100)]
+    [InlineData(800, 600, 150)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(720, 1280, 150)]
+    [InlineData(1280, 720, 80)]
+    public void Host_dialogs_fit_the_window_and_their_lines_never_overlap(int width, int height, int percent)
     {
         _game = GameHarness.Boot(new GameOptions { StartMode = 0 }, width: width, height: height);
+        _game.Store.SetInt(PlaySettings.InterfaceScaleKey, percent);
+        PlaySettings.ApplyInterfaceScale();
         _game.Step(5);
         var bridge = ExternalInterfaceHandler.Instance;
         foreach (var request in new[] { eEXTERNAL_REQ_TYPE.Show_Achievement, eEXTERNAL_REQ_TYPE.Show_Score, eEXTERNAL_REQ_TYPE.ApplicationQuit })

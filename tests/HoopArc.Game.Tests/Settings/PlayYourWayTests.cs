@@ -160,6 +160,21 @@ public sealed class PlayYourWayTests : IDisposable
         Assert.Equal(expected, _game.Runtime.Ui.ScreenRect(panel).Width, 0);
     }
 
+    [Theory]
+    [InlineData(150, 1.5f)]
+    [InlineData(80, 0.8f)]
+    public void Host_dialogs_grow_and_shrink_with_the_interface_scale(int percent, float scale)
+    {
+        _game = GameHarness.Boot();
+        _game.StepUntil(() => MainMenuScript.instance is not null, 300, "the main menu");
+        HoopArc.Game.Host.ExternalInterfaceHandler.Instance.SendRequest(HoopArc.Game.Host.eEXTERNAL_REQ_TYPE.ApplicationQuit, "", null);
+        var panel = _game.Host.Panels.Top!;
+        Assert.Equal(1f, HoopArc.Game.Host.Desktop.HostPanelLayout.For(panel, 1280, 720).Scale, 3);
+        _game.Store.SetInt(PlaySettings.InterfaceScaleKey, percent);
+        PlaySettings.ApplyInterfaceScale();
+        Assert.Equal(scale, HoopArc.Game.Host.Desktop.HostPanelLayout.For(panel, 1280, 720).Scale, 3);
+    }
+
     [Fact]
     public void Aim_sensitivity_scales_how_far_the_keys_move_the_aim()
     {
