@@ -15,10 +15,14 @@ public static class GameBoot
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
         Options = options;
+        // Before any game code reads the save: entries of the wrong kind or out of range are set right, with a warning.
+        runtime.Store.ApplyRules(SaveRules.Instance);
         RunStats.Reset();
+        AttractMode.Reset();
         Rng.Seed(options.Seed);
-        // A mode asked for on the command line is chosen exactly as a retry would choose it.
-        BBGameManager._siGameState = options.StartMode;
+        // A mode asked for on the command line is chosen exactly as a retry would choose it; the bot
+        // starts with Arcade when none was asked for.
+        BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
         GameSounds.Prewarm();
         runtime.MakeCurrent();
         PlaySettings.ApplyInterfaceScale();
@@ -42,6 +46,6 @@ public static class GameBoot
         runtime.LoadSceneNow(SplashScene.SceneName);
     }
 
-    /// <summary>True once the run has nothing more to do (an autoplay round that reached its end).</summary>
+    /// <summary>True once an autoplay round reached its end (a run without a time or frame limit stops there).</summary>
     public static bool RunFinished => Options.Autoplay && RunStats.RoundEnded;
 }

@@ -6,7 +6,11 @@ public sealed record GameOptions
     /// <summary>0 = open the main menu, 1 = start an Arcade round, 2 = start a Time Attack round.</summary>
     public int StartMode { get; init; }
 
+    /// <summary>The bot plays round after round (Retry at game over).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>A minute without input on the main menu starts a demo (the window; tests switch it on).</summary>
+    public bool IdleDemo { get; init; }
 
     public bool EditLevels { get; init; }
 

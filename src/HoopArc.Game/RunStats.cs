@@ -10,7 +10,13 @@ public static class RunStats
     public static int BestCombo;
     public static int LevelsPlayed;
     public static long Score;
+    /// <summary>True once a round of the run has ended (it stays true while later rounds play).</summary>
     public static bool RoundEnded;
+
+    /// <summary>Rounds that ended in this run.</summary>
+    public static int Rounds;
+
+    private static bool s_roundOpen;
     public static readonly List<string> LevelSets = new();
     public static readonly List<string> Screens = new();
     public static readonly Dictionary<string, int> Sounds = new(StringComparer.Ordinal);
@@ -20,9 +26,23 @@ public static class RunStats
         Shots = Goals = PerfectGoals = Misses = BestCombo = LevelsPlayed = 0;
         Score = 0;
         RoundEnded = false;
+        Rounds = 0;
+        s_roundOpen = false;
         LevelSets.Clear();
         Screens.Clear();
         Sounds.Clear();
+    }
+
+    /// <summary>A round began (its end will be counted once).</summary>
+    public static void BeginRound() => s_roundOpen = true;
+
+    /// <summary>The round reached its end; each round counts once, whichever screen says so first.</summary>
+    public static void EndRound()
+    {
+        RoundEnded = true;
+        if (!s_roundOpen) return;
+        s_roundOpen = false;
+        Rounds++;
     }
 
     public static void Count(Dictionary<string, int> table, string key)

@@ -69,10 +69,42 @@ public sealed class InputSystem
     /// <summary>Controllers that went away since the frame before (unplugged, switched off, out of battery).</summary>
     public int GamepadsDisconnected { get; private set; }
 
+    /// <summary>
+    /// True when the player used a device this frame: a key or button held or tapped, the mouse moved, clicked
+    /// or scrolled, a touch, the stick, typed text. The simulated pointer does not count.
+    /// </summary>
+    public bool PlayerActive { get; private set; }
+
+    /// <summary>True while the player's devices reach nothing (a demo plays with the simulated pointer).</summary>
+    public bool PlayerInputBlocked { get; private set; }
+
+    private bool _unblockWhenReleased;
+
+    /// <summary>
+    /// Blocks the player's devices, or lets them through again; a key or button still held then stays blocked
+    /// until it is released, so the press that ended a demo does not also press what comes after it.
+    /// </summary>
+    public void BlockPlayerInput(bool blocked)
+    {
+        if (blocked)
+        {
+            PlayerInputBlocked = true;
+            _unblockWhenReleased = false;
+        }
+        else if (PlayerInputBlocked) _unblockWhenReleased = true;
+    }
+
     /// <summary>Takes the devices' state for a new frame and works out the edges.</summary>
     internal void BeginFrame()
     {
         var s = State;
+        PlayerActive = HasPlayerInput(s);
+        if (_unblockWhenReleased && !HoldsAnything(s))
+        {
+            PlayerInputBlocked = false;
+            _unblockWhenReleased = false;
+        }
+        if (PlayerInputBlocked) ClearPlayerInput(s);
         if (Simulated.Active)
         {
             s.MouseDelta = Simulated.Position - s.MousePosition;
@@ -163,6 +195,23 @@ public sealed class InputSystem
         }
         GamepadsDisconnected = _padsBefore.Count;
         GamepadsConnected = _pads.Count - kept;
+    }
+
+    private static bool HoldsAnything(InputState s)
+        => s.KeysDown.Count > 0 || s.MouseButtons[0] || s.MouseButtons[1] || s.MouseButtons[2] || s.Touches.Count > 0;
+
+    private static bool HasPlayerInput(InputState s)
+        => HoldsAnything(s) || s.KeysTapped.Count > 0 || s.MouseDelta != Vector2.Zero || s.ScrollWheel != 0f
+           || s.MouseClickedWithinFrame[0] || s.MouseClickedWithinFrame[1] || s.MouseClickedWithinFrame[2]
+           || s.LeftStick.LengthSquared() > 0.04f || s.TypedText.Length > 0;
+
+    private static void ClearPlayerInput(InputState s)
+    {
+        s.ClearFrameEvents();
+        Array.Clear(s.MouseButtons);
+        s.KeysDown.Clear();
+        s.Touches.Clear();
+        s.LeftStick = Vector2.Zero;
     }
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && _mouse[button];

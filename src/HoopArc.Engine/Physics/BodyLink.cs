@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace HoopArc.Engine;
 
@@ -13,8 +14,9 @@ internal sealed class BodyLink
     private const float JumpDistance = 1.5f;
     private const float JumpAngle = MathF.PI / 2f;
 
-    public BodyLink(RigidBody body, Rigidbody? owner, Collider? solo)
+    public BodyLink(RigidBody body, Rigidbody? owner, Collider? solo, float stepSeconds)
     {
+        _stepSeconds = stepSeconds;
         Body = body;
         Owner = owner;
         Solo = solo;
@@ -55,6 +57,14 @@ internal sealed class BodyLink
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
+    /// <summary>
+    /// Something was asked of the body since the last step (a velocity, a push, a teleport, turning dynamic);
+    /// the library wakes it only when it steps, so until then the body counts as awake.
+    /// </summary>
+    public bool WakeRequested;
+
+    private float _stepSeconds;
+
     public void ApplyMotionType()
     {
         if (Owner is null)
@@ -76,6 +86,7 @@ internal sealed class BodyLink
             Body.AngularVelocity = JitterMath.ToJ(angular);
             Body.SetActivationState(true);
             GravityPending = true;
+            WakeRequested = true;
         }
     }
 
@@ -87,19 +98,34 @@ internal sealed class BodyLink
     /// dynamic has none queued; queue it so a launched or resumed ball follows the same arc as one that
     /// never stopped.
     /// </summary>
-    public void QueueFirstStepGravity()
+    public void QueueFirstStepGravity(float stepSeconds)
     {
         GravityPending = false;
         if (Body.MotionType != MotionType.Dynamic || !Body.AffectedByGravity) return;
-        Body.Data.DeltaVelocity = Body.World.Gravity * PhysicsWorld.StepSeconds;
+        Body.Data.DeltaVelocity = Body.World.Gravity * stepSeconds;
     }
 
-    public void ApplyDamping()
+    /// <summary>
+    /// The library queues a step's gravity and forces as a velocity change worked out for the step length of
+    /// the step before; when the length changes, the queued change is scaled to match.
+    /// </summary>
+    public void ScaleQueuedVelocity(float scale)
     {
+        ref var data = ref Body.Data;
+        data.DeltaVelocity *= scale;
+        data.DeltaAngularVelocity *= scale;
+    }
+
+    public void ApplyDamping() => ApplyDamping(_stepSeconds);
+
+    /// <summary>Turns the drag per second into the library's loss per step of <paramref name="stepSeconds"/>.</summary>
+    public void ApplyDamping(float stepSeconds)
+    {
+        _stepSeconds = stepSeconds;
         if (Owner is null) return;
         Body.Damping = (StepFactor(Owner.Drag), StepFactor(Owner.AngularDrag));
 
-        static float StepFactor(float perSecond) => Math.Clamp(1f - 1f / (1f + perSecond * PhysicsWorld.StepSeconds), 0f, 1f);
+        float StepFactor(float perSecond) => Math.Clamp(1f - 1f / (1f + perSecond * stepSeconds), 0f, 1f);
     }
 
     public void ApplyMaterial()
@@ -131,6 +157,98 @@ internal sealed class BodyLink
         Body.Position = JitterMath.ToJ(Transform.Position);
         Body.Orientation = JitterMath.ToJ(Transform.Rotation);
         SyncedRevision = Transform.Revision;
+        if (IsDynamic) WakeRequested = true;
+    }
+
+    /// <summary>A dynamic body that nothing but gravity acts on: no drag, no force or torque waiting, no joint.</summary>
+    public bool CanFlyFree => Owner is { Drag: 0f, AngularDrag: 0f } && Body.Force == JVector.Zero && Body.Torque == JVector.Zero
+                              && Body.Constraints.Count == 0 && !Body.EnableCcd;
+
+    /// <summary>
+    /// The body's only collider when that is a solid ball on the body's own object with an even scale: such a
+    /// body can fly free through volumes, its overlaps tested by the engine.
+    /// </summary>
+    public SphereCollider? SoleSphere
+    {
+        get
+        {
+            if (Colliders.Count != 1 || Colliders[0] is not SphereCollider { IsTrigger: false } sphere || sphere.Transform != Transform) return null;
+            var s = Transform.LossyScale;
+            return MathF.Abs(s.X - s.Y) < 1e-5f && MathF.Abs(s.X - s.Z) < 1e-5f ? sphere : null;
+        }
+    }
+
+    // A free flight in progress: the body's state is carried here through the steps and handed back at the end.
+    private JVector _flightVelocity, _flightSpin, _flightQueued, _flightQueuedSpin, _flightFall;
+    private float _flightStep;
+
+    public bool InFlight { get; private set; }
+
+    public Vector3 FlightPosition { get; private set; }
+
+    public Quaternion FlightRotation { get; private set; }
+
+    /// <summary>Starts moving a freely flying body through steps of <paramref name="stepSeconds"/> the way the library would.</summary>
+    public void BeginFlight(float stepSeconds, JVector gravity)
+    {
+        ref var data = ref Body.Data;
+        _flightVelocity = data.Velocity;
+        _flightSpin = data.AngularVelocity;
+        _flightQueued = data.DeltaVelocity;
+        _flightQueuedSpin = data.DeltaAngularVelocity;
+        _flightFall = Body.AffectedByGravity ? gravity * stepSeconds : JVector.Zero;
+        _flightStep = stepSeconds;
+        FlightPosition = JitterMath.ToVector(data.Position);
+        FlightRotation = JitterMath.ToQuaternion(data.Orientation);
+        InFlight = true;
+    }
+
+    /// <summary>One step: the queued velocity change is taken, then the body moves and turns; gravity is queued for the next.</summary>
+    public void FlightStep()
+    {
+        _flightVelocity += _flightQueued;
+        _flightSpin += _flightQueuedSpin;
+        _flightQueued = _flightFall;
+        _flightQueuedSpin = JVector.Zero;
+        FlightPosition += JitterMath.ToVector(_flightVelocity) * _flightStep;
+        var spin = JitterMath.ToVector(_flightSpin);
+        float rate = spin.Length();
+        if (rate > 0f) FlightRotation = Quaternion.Normalize(Quaternion.Concatenate(FlightRotation, Quaternion.CreateFromAxisAngle(spin / rate, rate * _flightStep)));
+    }
+
+    /// <summary>Hands the flown pose, velocities and queued changes back to the body.</summary>
+    public void EndFlight()
+    {
+        InFlight = false;
+        Body.Position = JitterMath.ToJ(FlightPosition);
+        Body.Orientation = JitterMath.ToJ(FlightRotation);
+        Body.Velocity = _flightVelocity;
+        Body.AngularVelocity = _flightSpin;
+        ref var data = ref Body.Data;
+        data.DeltaVelocity = _flightQueued;
+        data.DeltaAngularVelocity = _flightQueuedSpin;
+    }
+
+    /// <summary>
+    /// A follower left behind its Transform: steps without the library do not move followers (nothing awake is
+    /// within their reach), so they wait where they were until the library steps again.
+    /// </summary>
+    public bool Lagging;
+
+    /// <summary>A follower that will be left behind in this step remembers it (its velocity covers how far behind it is).</summary>
+    public void FallBehind()
+    {
+        if (Body.MotionType == MotionType.Kinematic && (Body.Velocity != JVector.Zero || Body.AngularVelocity != JVector.Zero)) Lagging = true;
+    }
+
+    /// <summary>A lagging follower goes straight to its Transform and stops there, so it does not sweep the way it missed.</summary>
+    public void CatchUp()
+    {
+        if (!Lagging) return;
+        Lagging = false;
+        Teleport();
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
     }
 
     /// <summary>Gives a kinematic body the velocity that brings it to its Transform by the end of the step.</summary>

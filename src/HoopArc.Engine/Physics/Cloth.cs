@@ -13,6 +13,14 @@ public sealed class Cloth : Behaviour
     /// <summary>A pinned ring that moved farther than this in one step resets the cloth instead of whipping it.</summary>
     private const float ResetDistance = 1f;
 
+    /// <summary>A cloth whose particles all moved less than this (m) in a step for <see cref="StillStepsToSleep"/> steps sleeps.</summary>
+    private const float StillDistance = 1e-5f;
+
+    private const int StillStepsToSleep = 25;
+
+    /// <summary>How near (m) beyond the net's reach a sphere comes before a sleeping cloth wakes.</summary>
+    private const float WakeMargin = 0.1f;
+
     private float _topRadius = 0.23f;
     private float _bottomRadius = 0.12f;
     private float _length = 0.42f;
@@ -25,6 +33,8 @@ public sealed class Cloth : Behaviour
     private Vector3[] _rest = Array.Empty<Vector3>();
     private int[] _indices = Array.Empty<int>();
     private (int A, int B, float Length)[] _links = Array.Empty<(int, int, float)>();
+    private int _stillSteps;
+    private int _pinRevision = -1;
 
     /// <summary>Radius of the pinned top ring (the rim).</summary>
     public float TopRadius { get => _topRadius; set { _topRadius = MathF.Max(0.01f, value); _dirty = true; } }
@@ -77,10 +87,14 @@ public sealed class Cloth : Behaviour
     /// <summary>Bumped whenever the positions change, so a renderer knows when to refresh its mesh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>True while the cloth hangs still with nothing near: its steps cost nothing until something comes.</summary>
+    public bool IsSleeping => _stillSteps >= StillStepsToSleep;
+
     /// <summary>Puts every particle back at rest under the top ring.</summary>
     public void ResetShape()
     {
         EnsureBuilt();
+        _stillSteps = 0;
         for (int i = 0; i < _positions.Length; i++) _positions[i] = _previous[i] = Transform.TransformPoint(_rest[i]);
         Version++;
     }
@@ -141,6 +155,12 @@ public sealed class Cloth : Behaviour
     {
         if (!IsAlive) return;
         EnsureBuilt();
+        if (IsSleeping)
+        {
+            if (Transform.Revision == _pinRevision && !SphereNear()) return;
+            _stillSteps = 0;
+        }
+        _pinRevision = Transform.Revision;
         if (Vector3.Distance(_positions[0], Transform.TransformPoint(_rest[0])) > ResetDistance)
         {
             ResetShape();
@@ -165,6 +185,29 @@ public sealed class Cloth : Behaviour
             PinTop();
         }
         Version++;
+        _stillSteps = MovedLessThan(StillDistance) ? _stillSteps + 1 : 0;
+    }
+
+    private bool MovedLessThan(float distance)
+    {
+        float limit = distance * distance;
+        for (int i = _segments; i < _positions.Length; i++)
+            if (Vector3.DistanceSquared(_positions[i], _previous[i]) >= limit) return false;
+        return true;
+    }
+
+    /// <summary>An active sphere within reach of the net (its top ring, its length and a margin).</summary>
+    private bool SphereNear()
+    {
+        var origin = Transform.Position;
+        float reach = MathF.Max(_topRadius, _bottomRadius) + _length + WakeMargin;
+        foreach (var sphere in SphereColliders)
+        {
+            if (!Exists(sphere) || !sphere.IsActiveAndEnabled) continue;
+            float r = reach + sphere.WorldRadius;
+            if (Vector3.DistanceSquared(sphere.WorldCenter, origin) < r * r) return true;
+        }
+        return false;
     }
 
     private void PinTop()

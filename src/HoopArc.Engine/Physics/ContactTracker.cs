@@ -49,9 +49,15 @@ internal sealed class ContactTracker
         _touchesNow[key] = new ContactPair(a, b, _step, point, normalTowardA, a.Link?.VelocityBeforeStep ?? Vector3.Zero, b.Link?.VelocityBeforeStep ?? Vector3.Zero);
     }
 
-    /// <summary>Adds this step's exits and enters to <paramref name="events"/>, in a fixed order.</summary>
-    public void EndStep(List<ContactEvent> events)
+    /// <summary>
+    /// Adds this step's exits and enters to <paramref name="events"/>, in a fixed order. A pair whose two
+    /// colliders are both <paramref name="resting"/> (asleep or fixed) is not looked at by the library, so it
+    /// keeps touching or overlapping as before instead of leaving.
+    /// </summary>
+    public void EndStep(List<ContactEvent> events, Func<Collider, bool> resting)
     {
+        KeepResting(_overlapsBefore, _overlapsNow, resting);
+        KeepResting(_touchesBefore, _touchesNow, resting);
         int start = events.Count;
         AddDifference(_overlapsBefore, _overlapsNow, ContactEventKind.TriggerExit, events);
         AddDifference(_touchesBefore, _touchesNow, ContactEventKind.CollisionExit, events);
@@ -60,6 +66,12 @@ internal sealed class ContactTracker
         events.Sort(start, events.Count - start, EventOrder.Instance);
         (_overlapsBefore, _overlapsNow) = (_overlapsNow, _overlapsBefore);
         (_touchesBefore, _touchesNow) = (_touchesNow, _touchesBefore);
+    }
+
+    private static void KeepResting(Dictionary<long, ContactPair> before, Dictionary<long, ContactPair> now, Func<Collider, bool> resting)
+    {
+        foreach (var (key, pair) in before)
+            if (!now.ContainsKey(key) && pair.A.IsAlive && pair.B.IsAlive && resting(pair.A) && resting(pair.B)) now[key] = pair;
     }
 
     private static void AddDifference(Dictionary<long, ContactPair> from, Dictionary<long, ContactPair> without, ContactEventKind kind, List<ContactEvent> events)

@@ -8,15 +8,16 @@ namespace HoopArc.Engine;
 
 /// <summary>
 /// The physics of the scene: bodies, colliders, triggers, contact events and the net cloth. Each fixed
-/// step brings the bodies in line with their Transforms, runs the library in short deterministic steps,
-/// writes moving bodies back and then reports contacts, so handlers may change anything.
+/// step brings the bodies in line with their Transforms, works out what it needs (<see cref="StepPlanner"/>:
+/// nothing while all rests, a free flight done here, or short deterministic library steps), writes moving
+/// bodies back and then reports contacts, so handlers may change anything.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>
-    /// Library steps per fixed step (200 Hz). At 15 m/s the ball moves 7.5 cm per library step: it cannot skip
-    /// a 0.1 m trigger, and it meets the rim tube before its centre is past the tube's (with 10 ms steps a
-    /// 15 m/s ball went straight through the rim).
+    /// Most library steps per fixed step (200 Hz), and the steps of a free flight. At 15 m/s the
+    /// ball moves 7.5 cm per library step: it cannot skip a 0.1 m trigger, and it meets the rim tube before its
+    /// centre is past the tube's (with 10 ms steps a 15 m/s ball went straight through the rim).
     /// </summary>
     internal const int StepsPerFixedStep = 4;
 
@@ -37,10 +38,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private World _world = null!;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _dispatching;
+    private float _stepSeconds = StepSeconds;
+    private readonly StepPlanner _planner;
 
     public PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
+        _planner = new StepPlanner(this);
         CreateWorld();
     }
 
@@ -61,7 +65,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
-            AllowDeactivation = false,
+            // Bodies at rest sleep; a world with nothing awake is not stepped at all.
+            AllowDeactivation = true,
             Gravity = JitterMath.ToJ(_gravity),
         };
         _world.BroadPhaseFilter = new IgnorePairFilter(this);
@@ -158,6 +163,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         maxDistance = MathF.Min(maxDistance, 1e6f);
         SyncBodies(0f);
+        foreach (var link in _links) link.CatchUp();
         var dir = Vector3.Normalize(direction);
         bool found = _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), maxDistance,
             proxy => proxy is RigidBodyShape s && _shapes.TryGetValue(s.ShapeId, out var e) && (hitTriggers || !e.Collider.IsTrigger),
@@ -169,36 +175,113 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     // ----- The step -----
 
+    /// <summary>Library steps taken in the last fixed step (0 when nothing was awake or every awake body flew free).</summary>
+    public int LastStepCount { get; private set; }
+
     public override void OnPhysicsStep(float dt)
     {
         SyncBodies(dt);
+        var plan = _planner.Plan(_links, dt, _gravity);
+        LastStepCount = plan is StepPlan.Free or StepPlan.Rest ? 0 : (int)plan;
+        if (plan == StepPlan.Rest)
+        {
+            // Nothing awake can touch anything: followers wait where they are and contacts stay as they were.
+            foreach (var link in _links) link.FallBehind();
+            SimulateCloths(dt);
+            return;
+        }
+        bool free = plan == StepPlan.Free;
+        int steps = free ? StepsPerFixedStep : (int)plan;
+        UseStepLength(dt / steps);
         foreach (var link in _links)
+        {
+            if (link.GravityPending) link.QueueFirstStepGravity(_stepSeconds);
             link.VelocityBeforeStep = link.Body.MotionType == MotionType.Static ? Vector3.Zero : JitterMath.ToVector(link.Body.Velocity);
+        }
 
         Tracker.BeginStep();
-        float step = dt / StepsPerFixedStep;
-        // A world without bodies has nothing to move or touch; stepping it would only cost time.
-        for (int i = 0; i < StepsPerFixedStep && _links.Count > 0; i++)
+        if (free)
         {
-            if (i > 0) Tracker.NextSubstep();
-            _world.Step(step, multiThread: false);
-            RecordTouches();
+            FlyFree();
+        }
+        else
+        {
+            foreach (var link in _links) link.CatchUp();
+            for (int i = 0; i < steps; i++)
+            {
+                if (i > 0) Tracker.NextSubstep();
+                _world.Step(_stepSeconds, multiThread: false);
+                RecordTouches();
+            }
         }
 
         foreach (var link in _links)
+        {
+            link.WakeRequested = false;
             if (link.IsDynamic) link.WriteBack();
+        }
 
-        for (int i = 0; i < _cloths.Count; i++) _cloths[i].Simulate(dt, _gravity);
+        SimulateCloths(dt);
 
-        Tracker.EndStep(_events);
+        Tracker.EndStep(_events, IsResting);
         DispatchEvents();
     }
+
+    /// <summary>
+    /// The four fine steps of a free flight, done here: each starts by noting which volumes the balls overlap
+    /// (as the library notes contacts before it moves anything), then moves them.
+    /// </summary>
+    private void FlyFree()
+    {
+        foreach (var link in _links)
+        {
+            if (link.IsDynamic && link.Body.IsActive) link.BeginFlight(_stepSeconds, _world.Gravity);
+            else link.FallBehind();
+        }
+        for (int i = 0; i < StepsPerFixedStep; i++)
+        {
+            if (i > 0) Tracker.NextSubstep();
+            var volumes = _planner.FreeVolumes;
+            for (int v = 0; v < volumes.Count; v++)
+            {
+                var (body, sphere, volume) = volumes[v];
+                if (StepPlanner.Overlaps(body.FlightPosition, body.FlightRotation, sphere, volume)) Tracker.RecordOverlap(volume, sphere);
+            }
+            foreach (var link in _links)
+                if (link.InFlight) link.FlightStep();
+        }
+        foreach (var link in _links)
+            if (link.InFlight) link.EndFlight();
+    }
+
+    private void SimulateCloths(float dt)
+    {
+        // A cloth never pushes a body: it only shows.
+        if (_runtime.Config.Unseen) return;
+        for (int i = 0; i < _cloths.Count; i++) _cloths[i].Simulate(dt, _gravity);
+    }
+
+    /// <summary>Changes the library step; what each body has queued for the next step is scaled to the new length.</summary>
+    private void UseStepLength(float step)
+    {
+        if (step == _stepSeconds) return;
+        float scale = step / _stepSeconds;
+        _stepSeconds = step;
+        foreach (var link in _links)
+        {
+            link.ApplyDamping(step);
+            if (link.IsDynamic) link.ScaleQueuedVelocity(scale);
+        }
+    }
+
+    /// <summary>A collider that takes no part in the steps now (asleep, fixed or gone) keeps its contacts.</summary>
+    private static bool IsResting(Collider c) => c.Link is not { } link || !link.Body.IsActive;
 
     /// <summary>Creates, rebuilds and moves bodies so they match the scene before a step (or a query).</summary>
     private void SyncBodies(float dt)
     {
         foreach (var rb in _rigidbodies)
-            if (rb.Link is null) rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null));
+            if (rb.Link is null) rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null, _stepSeconds));
 
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
 
@@ -207,7 +290,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             if (link.MassDirty) link.ApplyMass();
             if (link.MaterialDirty) link.ApplyMaterial();
             if (dt <= 0f) continue;
-            if (link.GravityPending) link.QueueFirstStepGravity();
             var t = link.Transform;
             if (link.Owner is null)
             {
@@ -235,7 +317,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         if (c.Link is { } current && current.Owner != owner) Detach(c);
         if (c.Link is null)
         {
-            c.Link = owner?.Link ?? AddLink(new BodyLink(_world.CreateRigidBody(), null, c));
+            c.Link = owner?.Link ?? AddLink(new BodyLink(_world.CreateRigidBody(), null, c, _stepSeconds));
             c.Link.Colliders.Add(c);
             c.Link.MaterialDirty = true;
             c.ShapeDirty = true;
@@ -517,6 +599,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         _shapes.Clear();
         _world.Dispose();
         CreateWorld();
+        _stepSeconds = StepSeconds;
     }
 
     public void Dispose()

@@ -35,6 +35,7 @@ public sealed class Rigidbody : Behaviour
             {
                 b.Velocity = JitterMath.ToJ(value);
                 b.SetActivationState(true);
+                Link!.WakeRequested = true;
             }
         }
     }
@@ -50,6 +51,7 @@ public sealed class Rigidbody : Behaviour
             {
                 b.AngularVelocity = JitterMath.ToJ(value);
                 b.SetActivationState(true);
+                Link!.WakeRequested = true;
             }
         }
     }
@@ -78,7 +80,18 @@ public sealed class Rigidbody : Behaviour
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (Body is { } b) b.AffectedByGravity = value; }
+        set
+        {
+            _useGravity = value;
+            if (Body is not { } b) return;
+            b.AffectedByGravity = value;
+            // A sleeping body that gets its weight back falls.
+            if (value && b.MotionType == MotionType.Dynamic)
+            {
+                b.SetActivationState(true);
+                Link!.WakeRequested = true;
+            }
+        }
     }
 
     /// <summary>Mass in kilograms; spread over the shapes by their volume.</summary>
@@ -116,13 +129,22 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Adds a force (newtons) for the next physics step.</summary>
     public void AddForce(Vector3 force)
     {
-        if (Body is { } b && b.MotionType == MotionType.Dynamic) b.AddForce(JitterMath.ToJ(force));
+        if (Body is { } b && b.MotionType == MotionType.Dynamic)
+        {
+            b.AddForce(JitterMath.ToJ(force));
+            Link!.WakeRequested = true;
+        }
     }
 
     /// <summary>Changes the velocity at once by <paramref name="impulse"/> / mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        if (Body is { } b && b.MotionType == MotionType.Dynamic) b.ApplyImpulse(JitterMath.ToJ(impulse));
+        if (Body is { } b && b.MotionType == MotionType.Dynamic)
+        {
+            b.ApplyImpulse(JitterMath.ToJ(impulse));
+            b.SetActivationState(true);
+            Link!.WakeRequested = true;
+        }
         else if (Body is null && !_isKinematic) _velocity += impulse / _mass;
     }
 

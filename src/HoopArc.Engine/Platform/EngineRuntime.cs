@@ -17,6 +17,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _overlayDrawers = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -33,12 +34,14 @@ public sealed class EngineRuntime : IDisposable
     {
         Backend = backend;
         Config = config ?? new EngineConfig();
+        // First, so that a data folder held by another copy of the game stops this one before anything else starts.
+        Store = OpenStore();
         Current = this;
         Time = new GameClock();
         Scheduler = new Scheduler(() => Time.GameTimeDouble);
         Coroutines = new CoroutineRunner(this);
         Input = new InputSystem(() => Time.RealtimeDouble);
-        Store = Config.StoreFileName is null ? new PersistedStore() : new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName));
+        Store.WritesInBackground = Config.BackgroundSaves;
         Rng.Seed(Config.Seed);
         Physics = AddSystem(new PhysicsWorld(this));
         Animation = AddSystem(new AnimationSystem(this));
@@ -46,6 +49,26 @@ public sealed class EngineRuntime : IDisposable
         Audio = AddSystem(new AudioSystem(this, backend.Audio));
         AddSystem(new RenderSystem(this));
     }
+
+    private DataFolderLock? _folderLock;
+
+    /// <summary>
+    /// The persisted store of the data folder. A game that keeps its saves in a file takes the folder's lock first,
+    /// so that no second copy of the game writes the same saves.
+    /// </summary>
+    private PersistedStore OpenStore()
+    {
+        if (Config.StoreFileName is null) return new PersistedStore();
+        if (!Config.ReadOnlyData)
+        {
+            _folderLock = Config.FolderLock ?? DataFolderLock.Acquire(Config.DataFolder);
+            if (_folderLock.IsHeld) AtomicFile.RemoveLeftovers(Config.DataFolder);
+        }
+        return new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName), readOnly: Config.ReadOnlyData);
+    }
+
+    /// <summary>The game writes nothing to its data folder (it plays without saving).</summary>
+    public bool ReadOnlyData => Config.ReadOnlyData;
 
     /// <summary>The game whose frame is running (or the last one created on this thread).</summary>
     public static EngineRuntime Current
@@ -157,6 +180,7 @@ public sealed class EngineRuntime : IDisposable
         if (b.HasFixedUpdate()) _fixedUpdaters.Add(b);
         if (b.HasUpdate()) _updaters.Add(b);
         if (b.HasLateUpdate()) _lateUpdaters.Add(b);
+        if (b.HasOnGui()) _overlayDrawers.Add(b);
         if (_buildDepth > 0) _pendingAwake.Add(b);
         else if (b.GameObject.ActiveInHierarchy) Activate(b);
     }
@@ -340,6 +364,18 @@ public sealed class EngineRuntime : IDisposable
         SceneLoadCount++;
         Log.Info($"Load scene {scene.Name}");
         using (BeginBuild()) scene.Build();
+        if (Config.CollectAfterSceneLoad) CollectLoadGarbage();
+    }
+
+    /// <summary>
+    /// Building a scene leaves large temporary arrays behind (generated pictures and sounds); a full
+    /// collection while the player waits for the load anyway gives their memory back at once instead
+    /// of keeping it for the rest of the run.
+    /// </summary>
+    private static void CollectLoadGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // ----- App notifications -----
@@ -375,6 +411,7 @@ public sealed class EngineRuntime : IDisposable
     {
         foreach (var b in _behaviours.ToArray())
             if (b.IsAlive && b.Awoken) SafeCall(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        // The last save of the run is tried even while a failing save waits for its next try, and waits for the disk.
         Store.SaveIfDirty();
     }
 
@@ -447,11 +484,11 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The immediate-mode overlay callbacks; the backend calls this while it draws the overlay.</summary>
     public void RunOverlay()
     {
-        int count = _behaviours.Count;
+        int count = _overlayDrawers.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b.HasOnGui() && b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
+            var b = _overlayDrawers[i];
+            if (b.EnabledCalled && b.IsAlive && b.Enabled) SafeCall(b, static x => x.OnGUI(), "OnGUI");
         }
     }
 
@@ -532,7 +569,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Compact();
         foreach (var s in _systems) s.OnEndOfFrame();
-        Store.SaveIfDirty();
+        Store.SaveSoon();
     }
 
     private void Compact()
@@ -544,6 +581,7 @@ public sealed class EngineRuntime : IDisposable
         _fixedUpdaters.RemoveAll(static b => !b.IsAlive);
         _updaters.RemoveAll(static b => !b.IsAlive);
         _lateUpdaters.RemoveAll(static b => !b.IsAlive);
+        _overlayDrawers.RemoveAll(static b => !b.IsAlive);
         _pendingStarts.RemoveAll(static b => !b.IsAlive);
     }
 
@@ -566,6 +604,10 @@ public sealed class EngineRuntime : IDisposable
         Compact();
         foreach (var s in _systems) if (s is IDisposable d) d.Dispose();
         Backend.Dispose();
+        // Any write still under way lands before the folder is free for another game.
+        Store.Flush();
+        _folderLock?.Dispose();
+        _folderLock = null;
         if (s_lastCreated == this) s_lastCreated = null;
         if (t_current == this) t_current = null;
     }

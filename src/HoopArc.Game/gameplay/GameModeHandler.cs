@@ -131,6 +131,7 @@ public sealed class GameModeHandler : Behaviour
     /// <summary>Puts the round's starting values in place: the offered balls or seconds, and empty counters.</summary>
     public void BeginRound()
     {
+        RunStats.BeginRound();
         var data = Data;
         if (data is not null)
         {
@@ -220,7 +221,7 @@ public sealed class GameModeHandler : Behaviour
             hud.ReviveCondition();
             return;
         }
-        RunStats.RoundEnded = true;
+        RunStats.EndRound();
         State = eGameState.Revive;
     }
 
@@ -388,7 +389,7 @@ public sealed class GameModeHandler : Behaviour
         BasedOnBallSelection(eBallFeatures.ScoreIncrease);
         int extra = (int)miFirstBallSelected;
         mCommittedScore += total + extra;
-        RunStats.Score = mCommittedScore;
+        RunStats.Score += total + extra;
         StartCoroutine(CountUp(total, extra));
 
         if (data is not null && data._iAwardedCoins != miCoinsAddedvalue) miCoinsAddedvalue = data._iAwardedCoins;

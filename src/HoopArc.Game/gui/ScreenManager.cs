@@ -51,6 +51,18 @@ public class ScreenManager : Behaviour
         RunStats.Screens.Add(pName);
     }
 
+    /// <summary>How many of this layer's screens are open.</summary>
+    public int OpenScreenCount
+    {
+        get
+        {
+            int open = 0;
+            foreach (var m in mCurGUIItemsManagers)
+                if (EngineObject.Exists(m)) open++;
+            return open;
+        }
+    }
+
     public GUIItemsManager? GetGUIItemManagerWithName(string pName)
     {
         for (int i = mCurGUIItemsManagers.Count - 1; i >= 0; i--)

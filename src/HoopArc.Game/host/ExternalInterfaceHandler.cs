@@ -129,9 +129,16 @@ public class ExternalInterfaceHandler : Behaviour, IMessageReceiver
 
     // ----- Requests -----
 
+    /// <summary>
+    /// While set (a demo plays), requests go nowhere: no score, achievement, analytics, ad, rating or share
+    /// reaches the host, so nothing of the demo is kept or shown there.
+    /// </summary>
+    public static bool HoldRequests { get; set; }
+
     /// <summary>Sends one request. <paramref name="strData"/> is "" when there is nothing to say.</summary>
     public virtual bool SendRequest(eEXTERNAL_REQ_TYPE eRequestType, string strData, ReceivedCallBack? pCallback)
     {
+        if (HoldRequests) return false;
         strData ??= "";
         var own = BeginRequest(eRequestType, strData, pCallback);
         Log.Info(".....Editor Mode...." + eRequestType + " " + HostText.Clip(strData));

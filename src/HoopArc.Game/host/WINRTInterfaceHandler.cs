@@ -45,6 +45,7 @@ public class WINRTInterfaceHandler : ExternalInterfaceHandler
 
     public override bool SendRequest(eEXTERNAL_REQ_TYPE eRequestType, string strData, ReceivedCallBack? callback)
     {
+        if (HoldRequests) return false;
         strData ??= "";
         var own = BeginRequest(eRequestType, strData, callback);
         switch (eRequestType)

@@ -238,7 +238,7 @@ public sealed class GUIHandler : Behaviour, IRoundHud
         popups?.LoadGUIItemManager("Revive");
         SoundHandler.instance?.PlayOneShotClip(ePlayClip.Revive);
         // Without a revive offer to answer, the round is over here.
-        if (popups?.GetGUIItemManagerWithName("Revive") is null) RunStats.RoundEnded = true;
+        if (popups?.GetGUIItemManagerWithName("Revive") is null) RunStats.EndRound();
     }
 
     public void OnGameOver(GuiItemsManagerExtended mGuiItemsManagerExtended)
@@ -279,7 +279,7 @@ public sealed class GUIHandler : Behaviour, IRoundHud
     }
 
     /// <summary>The balance the coin texts show: the stored one less what is still being counted.</summary>
-    public int ShownCoins => (Data?._TotalCoins ?? 0) - mCoins.Outstanding;
+    public long ShownCoins => (Data?._TotalCoins ?? 0) - mCoins.Outstanding;
 
     /// <summary>Ends the scaling animation of an object (the delayed stop of a pulse effect).</summary>
     public void ReceivedCallBackToStopAnimation(GameObject Scalingobj)

@@ -30,6 +30,7 @@ public static class SideControlScene
 
     public static void Build(GameOptions options)
     {
+        AttractMode.OnSceneBuilding();
         var materials = new SceneMaterials();
 
         // Light and atmosphere.
@@ -49,7 +50,7 @@ public static class SideControlScene
 
         // Court.
         var court = new GameObject("Court");
-        CourtVisuals.Build(court.Transform);
+        CourtVisuals.Build(court.Transform, light);
         AddCourtFloor(court.Transform);
 
         // Basket: everything that moves with it hangs under the pole.
@@ -171,7 +172,8 @@ public static class SideControlScene
 
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
-        if (options.Autoplay) managers.AddComponent<AutoplayBot>();
+        managers.AddComponent<AttractMode>();
+        if (AttractMode.BotPlays) managers.AddComponent<AutoplayBot>();
         // The host test console belongs to the game scene, so every load of it brings the console back.
         if (options.HostConsole) Host.Test.Create();
     }

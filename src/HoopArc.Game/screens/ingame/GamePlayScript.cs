@@ -108,7 +108,8 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         base.Update();
         ShowAwardedCoins();
         // A controller that goes away mid-round leaves its player without a way to play on: the round waits.
-        if (EngineRuntime.Current.Input.GamepadsDisconnected > 0 && InPlay) PauseForLostController();
+        // (Not while the bot plays: nobody's controller went.)
+        if (EngineRuntime.Current.Input.GamepadsDisconnected > 0 && InPlay && !AttractMode.BotPlays) PauseForLostController();
     }
 
     protected override void LateUpdate()

@@ -204,7 +204,11 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
 
     private static void IgnoreAnswer(eEXTERNAL_REQ_TYPE type, string data, string result) { }
 
-    private void StartGameType(int gameType)
+    /// <summary>True once the menu has come in and takes presses.</summary>
+    public bool IsReady => !mbAnimating && _IsButtonInteractable;
+
+    /// <summary>Picks a game type as its button does: the tap-to-play screen and the walk-in follow.</summary>
+    public void StartGameType(int gameType)
     {
         var main = MenuLayers.Main;
         if (!MenuLayers.Ensure(main, TapToPlay.ScreenName)) return;

@@ -44,6 +44,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
     private bool mbBonusSettled;
     private bool mbLeaving;
 
+    public static GameoverScript? instance;
+
     private static DataHandler? Data => DataHandler._instance;
 
     private static GUIHandler? Hub => GUIHandler._sinstance;
@@ -62,9 +64,12 @@ public sealed class GameoverScript : GuiItemsManagerExtended
 
     public bool IsNewBestScore => mbNewBestScore;
 
+    public GameoverScript() => instance = this;
+
     protected override void Awake()
     {
         base.Awake();
+        instance = this;
         Bridge?.SendRequest(eEXTERNAL_REQ_TYPE.Show_FullScreen_Ads, "3", null);
     }
 
@@ -72,7 +77,7 @@ public sealed class GameoverScript : GuiItemsManagerExtended
     {
         InitializeChildGUI();
         // The round is over once its results show (an autoplay run stops here).
-        RunStats.RoundEnded = true;
+        RunStats.EndRound();
 
         var bridge = Bridge;
         bridge?.SendRequest(eEXTERNAL_REQ_TYPE.RateApplication, "", null);
@@ -209,7 +214,6 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         if (_TeCoins is null || mfCoinsCollected <= 0f) return;
         var coinsAnimation = _TeCoins.GetComponent<AnimationWithCurves_UI>();
         coinsAnimation?.StopAnimating();
-        int balance = Data?._TotalCoins ?? 0;
         var hub = Hub;
         if (hub is null || flying is null || label is null || flying.RectTransform is not { } from || _TeCoins.RectTransform is not { } to)
         {
@@ -218,7 +222,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         }
         flying.Value = label.Value;
         flying.GameObject.SetActive(true);
-        hub.TextMoveing(from, to, FlyingCoinsSpeed, balance + mfBonusScoreCoins, balance, coinsAnimation, 2);
+        // Only the difference of the two amounts is counted, so the bonus goes on its own (the balance may pass 32 bits).
+        hub.TextMoveing(from, to, FlyingCoinsSpeed, mfBonusScoreCoins, 0, coinsAnimation, 2);
     }
 
     private (AnimationWithCurves_UI?, Text?, Text?) TierElements(int tier) => tier switch
@@ -228,6 +233,19 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         2 => (_AwUI80Coins, _TeScoreBonus4, _TeCoins3),
         _ => (_AwUI200Coins, _TeScoreBonus5, _TeCoins4),
     };
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Plays the next round, as the "Retry" button does (the attract mode's bot uses it).</summary>
+    public void Retry()
+    {
+        if (mbLeaving) return;
+        Perform("Retry");
+    }
 
     public override void OnSelectedEvent(GUIItem pItem)
     {

@@ -55,7 +55,7 @@ public sealed class Revive : GuiItemsManagerExtended
         if (_TeCoins is not null) Hub?.AddTextToList(_TeCoins);
         if (IsVideoUsed) MarkVideoUsed();
         BeginEntry(null);
-        if (GameBoot.Options.Autoplay) Invoke(Decline, AutoplayDeclineSeconds);
+        if (AttractMode.BotPlays) Invoke(Decline, AutoplayDeclineSeconds);
     }
 
     /// <summary>The card shrinks away while the whole offer fades, so no button outlives its panel.</summary>
