@@ -4,8 +4,8 @@ namespace HoopArc.Game;
 
 /// <summary>
 /// The play screen's button hints, for the device the player used last: how to start an aim and pause, and while
-/// aiming how to adjust, throw and cancel. A mouse or touch player sees none (the drag needs no buttons); the
-/// tutorial's own lesson replaces them while it shows.
+/// aiming how to adjust, throw and cancel. A mouse or touch player sees none (the drag needs no buttons), nor
+/// does the bot; the tutorial's own lesson replaces them while it shows.
 /// </summary>
 public sealed class ShotHints : Behaviour
 {
@@ -30,7 +30,8 @@ public sealed class ShotHints : Behaviour
     {
         var device = Device;
         bool aiming = BBSideControlHandler.sinstance is { IsAiming: true };
-        bool visible = device != InputDevice.Pointer && !TutorialScript.IsShowing && BBGameManager.sInstance?._eGameState == eGameState.GamePlay;
+        // The bot plays with a pointer of its own: no hints for it.
+        bool visible = device != InputDevice.Pointer && !AttractMode.BotPlays && !TutorialScript.IsShowing && BBGameManager.sInstance?._eGameState == eGameState.GamePlay;
         if (_Pill is not null && _Pill.GameObject.ActiveSelf != visible) _Pill.GameObject.SetActive(visible);
         if (!visible || mShown == (device, aiming) || _Row is null) return;
         mShown = (device, aiming);
