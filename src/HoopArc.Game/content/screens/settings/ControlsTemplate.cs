@@ -17,7 +17,7 @@ internal static class ControlsTemplate
     private const float ColumnWidth = 520;
     private const float Margin = 20;
     private const float RowStep = 58;
-    private const float HeaderHeight = 38;
+    private const float HeaderHeight = SettingsLook.HeaderHeight;
     private const float TitleRoom = 82;
     private const float FooterRoom = 150;
     private const float ColumnGap = 18;
@@ -32,22 +32,15 @@ internal static class ControlsTemplate
         var t = root.Transform;
         var screen = root.GetComponent<ControlsScript>()!;
 
-        var shade = GameObject.CreateUi("Shade", t);
-        Rect(shade).Stretch();
-        Fill(shade, new Color(0, 0, 0, 0.45f), raycast: true);
+        SettingsLook.Shade(t, 0.45f);
 
         int keyRows = ControlBindings.KeyboardActions.Length;
         int padRows = ControlBindings.PadActions.Length + 1;
-        var cardColor = Color.PanelBackground.WithAlpha(1f);
-        var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(2 * ColumnWidth + 3 * Margin, TitleRoom + ColumnHeight(keyRows) + FooterRoom), "Keys and buttons");
-        card.GetComponent<Image>()!.Color = cardColor;
+        var card = SettingsLook.Card(t, "Keys and buttons", new Vector2(2 * ColumnWidth + 3 * Margin, TitleRoom + ColumnHeight(keyRows) + FooterRoom), 40);
         var ct = card.Transform;
-        var title = ct.Find("CardTitle")!.GameObject;
-        Rect(title).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-24, 54));
-        title.GetComponent<Text>()!.FontSize = 40;
 
-        var keyboard = Column(ct, "Keyboard", "Keyboard", keyRows, new Vector2(Margin, -TitleRoom), new Vector2(Margin + 10, -TitleRoom));
-        var pad = Column(ct, "Controller", "Controller", padRows, new Vector2(2 * Margin + ColumnWidth, -TitleRoom),
+        var keyboard = SettingsLook.Column(ct, "Keyboard", "Keyboard", new Vector2(ColumnWidth, ColumnHeight(keyRows)), new Vector2(Margin, -TitleRoom), new Vector2(Margin + 10, -TitleRoom));
+        var pad = SettingsLook.Column(ct, "Controller", "Controller", new Vector2(ColumnWidth, ColumnHeight(padRows)), new Vector2(2 * Margin + ColumnWidth, -TitleRoom),
             new Vector2(Margin + 10, -TitleRoom - ColumnHeight(keyRows) - ColumnGap));
 
         var order = new List<Selectable>();
@@ -69,7 +62,7 @@ internal static class ControlsTemplate
 
         Chain(order);
         screen._FirstSelectable = order[0];
-        PopIn(card, cardColor, 0.25f);
+        PopIn(card, SettingsLook.CardColor, 0.25f);
         float portraitHeight = TitleRoom + ColumnHeight(keyRows) + ColumnGap + ColumnHeight(padRows) + FooterRoom + 10;
         InPortrait(card, new Vector2(0.5f), Vector2.Zero, new Vector2(ColumnWidth + 2 * Margin + 20, portraitHeight));
         InPortrait(reset, new Vector2(0.5f, 0), new Vector2(-124, 48), new Vector2(230, 58));
@@ -79,19 +72,6 @@ internal static class ControlsTemplate
     }
 
     private static float RowY(int row) => -HeaderHeight - row * RowStep;
-
-    private static Transform Column(Transform card, string name, string heading, int rows, Vector2 landscapeAt, Vector2 portraitAt)
-    {
-        var column = Element(card, name, new Vector2(0, 1), landscapeAt, new Vector2(ColumnWidth, ColumnHeight(rows)));
-        var back = column.AddComponent<Image>();
-        back.Sprite = UiSprites.RoundedRect(12);
-        back.Type = ImageType.Sliced;
-        back.Color = Color.White.WithAlpha(0.04f);
-        back.RaycastTarget = false;
-        Caption(column.Transform, name + "Heading", heading.ToUpperInvariant(), 17, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(20, -8), new Vector2(ColumnWidth - 40, 24), Color.Orange);
-        InPortrait(column, new Vector2(0, 1), portraitAt);
-        return column.Transform;
-    }
 
     private static void Row(ControlsScript screen, Transform column, string prefix, ShotAction action, int row, List<Selectable> order)
     {

@@ -37,7 +37,7 @@ internal static class SettingsTemplate
     private const float SliderWidth = 184;
     private const float ValueX = SliderX + SliderWidth + 18;
     private const float RowStep = 62;
-    private const float HeaderHeight = 38;
+    private const float HeaderHeight = SettingsLook.HeaderHeight;
     private const float TitleRoom = 82;
     private const float FooterRoom = 184;
     private const float ColumnGap = 18;
@@ -46,31 +46,25 @@ internal static class SettingsTemplate
 
     private static float ColumnHeight(int rows) => HeaderHeight + rows * RowStep;
 
+    private static Vector2 ColumnSize(int rows) => new(ColumnWidth, ColumnHeight(rows));
+
     public static GameObject Build(string name, bool partner)
     {
         var root = NewScreen<SettingsScript>(name, SettingsScreens.SettingsOrder);
         var t = root.Transform;
         var screen = root.GetComponent<SettingsScript>()!;
 
-        // The shade takes the pointer, so the menu underneath cannot be pressed.
-        var shade = GameObject.CreateUi("Shade", t);
-        Rect(shade).Stretch();
-        Fill(shade, new Color(0, 0, 0, 0.55f), raycast: true);
+        SettingsLook.Shade(t, 0.55f);
 
         int leftRows = partner ? 6 : 5;
         const int rightRows = 5;
         float landscapeHeight = TitleRoom + ColumnHeight(Math.Max(leftRows, rightRows)) + FooterRoom;
         float portraitHeight = TitleRoom + ColumnHeight(leftRows) + ColumnGap + ColumnHeight(rightRows) + FooterRoom;
-        var cardColor = Color.PanelBackground.WithAlpha(1f);
-        var card = Panel(t, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(2 * ColumnWidth + 3 * Margin, landscapeHeight), "Settings");
-        card.GetComponent<Image>()!.Color = cardColor;
+        var card = SettingsLook.Card(t, "Settings", new Vector2(2 * ColumnWidth + 3 * Margin, landscapeHeight), 42);
         var ct = card.Transform;
-        var title = ct.Find("CardTitle")!.GameObject;
-        Rect(title).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-24, 54));
-        title.GetComponent<Text>()!.FontSize = 42;
 
-        var left = Column(ct, "SoundAndScreen", "Sound and screen", leftRows, new Vector2(Margin, -TitleRoom), new Vector2(Margin + 10, -TitleRoom));
-        var right = Column(ct, "PlayYourWay", "Play your way", rightRows, new Vector2(2 * Margin + ColumnWidth, -TitleRoom),
+        var left = SettingsLook.Column(ct, "SoundAndScreen", "Sound and screen", ColumnSize(leftRows), new Vector2(Margin, -TitleRoom), new Vector2(Margin + 10, -TitleRoom));
+        var right = SettingsLook.Column(ct, "PlayYourWay", "Play your way", ColumnSize(rightRows), new Vector2(2 * Margin + ColumnWidth, -TitleRoom),
             new Vector2(Margin + 10, -TitleRoom - ColumnHeight(leftRows) - ColumnGap));
 
         var order = new List<Selectable>();
@@ -121,23 +115,9 @@ internal static class SettingsTemplate
 
         ChainUpAndDown(order);
         screen._FirstSelectable = screen._SFXSlider;
-        PopIn(card, cardColor, 0.28f);
+        PopIn(card, SettingsLook.CardColor, 0.28f);
         InPortrait(card, new Vector2(0.5f), Vector2.Zero, new Vector2(ColumnWidth + 2 * Margin + 20, portraitHeight));
         return root;
-    }
-
-    /// <summary>A column of rows under a small heading, placed beside the other in landscape and under it in portrait.</summary>
-    private static Transform Column(Transform card, string name, string heading, int rows, Vector2 landscapeAt, Vector2 portraitAt)
-    {
-        var column = Element(card, name, new Vector2(0, 1), landscapeAt, new Vector2(ColumnWidth, ColumnHeight(rows)));
-        var back = column.AddComponent<Image>();
-        back.Sprite = UiSprites.RoundedRect(12);
-        back.Type = ImageType.Sliced;
-        back.Color = Color.White.WithAlpha(0.04f);
-        back.RaycastTarget = false;
-        Caption(column.Transform, name + "Heading", heading.ToUpperInvariant(), 17, true, TextAnchor.MiddleLeft, new Vector2(0, 1), new Vector2(LabelX, -8), new Vector2(ColumnWidth - 2 * LabelX, 24), Color.Orange);
-        InPortrait(column, new Vector2(0, 1), portraitAt);
-        return column.Transform;
     }
 
     private static float RowY(int row) => -HeaderHeight - row * RowStep;
