@@ -84,7 +84,7 @@ public sealed class InputSystem
         var keys = new KeyCode[_prevKeys.Count];
         _prevKeys.CopyTo(keys);
         Array.Sort(keys);
-        return new InputEdges((bool[])_prevMouse.Clone(), keys, MultiTouchEnabled, Router.CaptureState());
+        return new InputEdges((bool[])_prevMouse.Clone(), keys, MultiTouchEnabled, Router.CaptureState(), _pads.ToArray());
     }
 
     /// <summary>Puts back edges captured with <see cref="CaptureEdges"/>, so the next frame sees the same presses and releases.</summary>
@@ -95,6 +95,11 @@ public sealed class InputSystem
         _prevKeys.UnionWith(edges.KeysHeld);
         MultiTouchEnabled = edges.MultiTouchEnabled;
         if (edges.Router is { } router) Router.RestoreState(router);
+        if (edges.Pads is { } pads)
+        {
+            _pads.Clear();
+            _pads.AddRange(pads);
+        }
     }
 
     /// <summary>Runs a frame of this input on its own: for input read beside the game's (a replay's controls).</summary>
@@ -301,8 +306,8 @@ public sealed class InputSystem
     public string[] GetJoystickNames() => State.JoystickNames.ToArray();
 }
 
-/// <summary>The part of the input that carries over from one frame to the next.</summary>
-public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool MultiTouchEnabled, RouterState? Router = null);
+/// <summary>The part of the input that carries over from one frame to the next (the controllers connected last frame among it).</summary>
+public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool MultiTouchEnabled, RouterState? Router = null, string[]? Pads = null);
 
 /// <summary>Static access to the current game's input.</summary>
 public static class Input

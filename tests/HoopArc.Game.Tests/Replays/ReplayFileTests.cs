@@ -32,7 +32,7 @@ public sealed class ReplayFileTests : IDisposable
             Seed = 1234,
             Timing = new FrameTiming(12.5, 13.25, 700, 0.004, 0.011, 1f, 0.1f),
             Edges = new InputEdges(new[] { false, false, false }, new[] { KeyCode.Space }, false,
-                new RouterState(double.NegativeInfinity, InputDevice.Pointer, CaptureKind.World, true, true, 12.9, false, 0)),
+                new RouterState(double.NegativeInfinity, InputDevice.Pointer, CaptureKind.World, true, true, 12.9, false, 0), ["Pad"]),
             WallClockTicks = new DateTime(2026, 12, 23, 13, 0, 0).Ticks,
             ClockMark = new DateTime(2026, 12, 23, 12, 59, 0).Ticks,
             Store = new JsonObject { ["Coins"] = new JsonObject { ["int"] = 500 }, ["Name"] = new JsonObject { ["string"] = "Zoë <3 \"hoops\"" } },
@@ -66,6 +66,7 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal(written.Timing, read.Timing);
         Assert.Equal(written.Edges.KeysHeld, read.Edges.KeysHeld);
         Assert.Equal(written.Edges.Router, read.Edges.Router);
+        Assert.Equal(written.Edges.Pads, read.Edges.Pads);
         Assert.Equal(written.Store.ToJsonString(), read.Store.ToJsonString());
         Assert.Equal(written.LevelDraws, read.LevelDraws);
         Assert.Equal(written.Shots, read.Shots);

@@ -149,7 +149,8 @@ public sealed class ReplayPlayer : IFrameDriver
         // Whatever the recording held last, the next frame's presses are the player's own.
         var live = new InputState();
         if (Paced) runtime.PollDevices(live);
-        runtime.Input.RestoreEdges(new InputEdges((bool[])live.MouseButtons.Clone(), live.KeysDown.ToArray(), runtime.Input.MultiTouchEnabled));
+        runtime.Input.RestoreEdges(new InputEdges((bool[])live.MouseButtons.Clone(), live.KeysDown.ToArray(), runtime.Input.MultiTouchEnabled,
+            Pads: Paced ? live.JoystickNames.ToArray() : null));
         HoldHost(false);
         CheckResult();
     }
