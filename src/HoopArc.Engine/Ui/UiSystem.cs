@@ -84,6 +84,7 @@ public sealed class UiSystem : EngineSystem
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Selectable> _selectables = new();
+    private readonly List<Selectable> _visualPass = new();
     private readonly List<DrawItem> _items = new();
     private readonly UiDrawContext _ctx = new();
     private int _itemsFrame = -1;
@@ -155,8 +156,12 @@ public sealed class UiSystem : EngineSystem
 
     public override void OnBeforeRender()
     {
-        foreach (var s in _selectables.ToArray())
+        // A copy, since a state change may enable or disable controls; kept from frame to frame.
+        _visualPass.Clear();
+        _visualPass.AddRange(_selectables);
+        foreach (var s in _visualPass)
             if (s.IsAlive) s.ApplyStateVisual();
+        _visualPass.Clear();
     }
 
     public override void OnSceneUnloaded()
