@@ -67,7 +67,7 @@ public static class TextLayout
     public static void Break(string text, FontMetrics metrics, float size, float maxWidth, List<string> lines)
     {
         lines.Clear();
-        if (!text.Contains('\n') && (float.IsInfinity(maxWidth) || metrics.Measure(text, size) <= maxWidth))
+        if (FitsOnOneLine(text, metrics, size, maxWidth))
         {
             lines.Add(text);
             return;
@@ -93,6 +93,10 @@ public static class TextLayout
             lines.Add(current);
         }
     }
+
+    /// <summary>True when the text is one line no wider than <paramref name="maxWidth"/> (it needs no breaking).</summary>
+    public static bool FitsOnOneLine(string text, FontMetrics metrics, float size, float maxWidth)
+        => !text.Contains('\n') && (float.IsInfinity(maxWidth) || metrics.Measure(text, size) <= maxWidth);
 
     public static float Horizontal(TextAnchor a) => (int)a % 3 * 0.5f;
 
@@ -122,5 +126,33 @@ public sealed class TextLines
             _maxWidth = maxWidth;
         }
         return _lines;
+    }
+}
+
+/// <summary>
+/// The lines of many texts drawn every frame (the overlay's labels): a text of one line that fits needs no entry;
+/// the others are broken once and kept (a bounded number, dropped all at once when full).
+/// </summary>
+public sealed class TextLineCache
+{
+    private const int MaxEntries = 64;
+    private readonly Dictionary<(string Text, FontMetrics Metrics, float Size, float Width), List<string>> _entries = new();
+    private readonly List<string> _single = new(1);
+
+    public List<string> Get(string text, FontMetrics metrics, float size, float maxWidth)
+    {
+        if (TextLayout.FitsOnOneLine(text, metrics, size, maxWidth))
+        {
+            _single.Clear();
+            _single.Add(text);
+            return _single;
+        }
+        var key = (text, metrics, size, maxWidth);
+        if (!_entries.TryGetValue(key, out var lines))
+        {
+            if (_entries.Count >= MaxEntries) _entries.Clear();
+            _entries[key] = lines = TextLayout.Break(text, metrics, size, maxWidth);
+        }
+        return lines;
     }
 }

@@ -9,6 +9,10 @@ internal static class RaylibInput
 {
     private const float StickDeadZone = 0.15f;
 
+    // Reused every poll: a frame without typing builds no text.
+    private static readonly System.Text.StringBuilder s_typed = new();
+    private static string? s_gamepadName;
+
     private static readonly (KeyCode Code, Rc.KeyboardKey Key)[] s_keys = BuildKeyTable();
     private static readonly Dictionary<int, KeyCode> s_byRaylibKey = s_keys.GroupBy(k => (int)k.Key).ToDictionary(g => g.Key, g => g.First().Code);
 
@@ -76,10 +80,10 @@ internal static class RaylibInput
         for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
             if (s_byRaylibKey.TryGetValue(key, out var code)) state.KeysTapped.Add(code);
 
-        var typed = new System.Text.StringBuilder();
+        var typed = s_typed.Clear();
         for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
             if (ch >= 32 && ch <= 0x10FFFF && (ch < 0xD800 || ch > 0xDFFF)) typed.Append(char.ConvertFromUtf32(ch));
-        state.TypedText = typed.ToString();
+        state.TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         PollGamepad(state);
         state.Touches.Clear();
@@ -91,8 +95,14 @@ internal static class RaylibInput
     {
         state.JoystickNames.Clear();
         state.LeftStick = Vector2.Zero;
-        if (!RL.IsGamepadAvailable(0)) return;
-        state.JoystickNames.Add(RL.GetGamepadName_(0) ?? "Gamepad");
+        if (!RL.IsGamepadAvailable(0))
+        {
+            s_gamepadName = null;
+            return;
+        }
+        // The name is read once while the pad stays connected (reading it builds a new text).
+        s_gamepadName ??= RL.GetGamepadName_(0) ?? "Gamepad";
+        state.JoystickNames.Add(s_gamepadName);
         foreach (var (code, button) in s_pad)
         {
             if (RL.IsGamepadButtonDown(0, button)) state.KeysDown.Add(code);

@@ -87,8 +87,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = _hasShadowMap && shadowStrength > 0f;
         if (shadows) DrawShadowMap(scene, light!, cameras);
 
-        foreach (var camera in cameras)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsActiveAndEnabled) continue;
             DrawCamera(scene, camera, light, shadows ? shadowStrength : 0f, width, height);
         }
@@ -97,8 +99,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadowMap(RenderSystem scene, Light light, IReadOnlyList<Camera> cameras)
     {
         int mask = 0;
-        foreach (var c in cameras)
-            if (c.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) mask |= c.CullingMask;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) mask |= cameras[i].CullingMask;
         if (mask == 0 && cameras.Count > 0) mask = cameras[0].CullingMask;
 
         var (view, projection) = GlMatrices.LightFit(light.Direction, RenderSettings.ShadowArea);
