@@ -93,7 +93,7 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++) Spawn();
     }
 
-    internal void Simulate(float dt)
+    internal void Simulate(float dt, bool move = true)
     {
         if (!IsAlive) return;
         if (_emitting && IsActiveAndEnabled) Emit(dt);
@@ -108,6 +108,7 @@ public sealed class ParticleSystem : Behaviour
                 i--;
                 continue;
             }
+            if (!move) continue;
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
         }

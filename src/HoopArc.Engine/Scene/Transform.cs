@@ -34,6 +34,15 @@ public class Transform : Component
         foreach (var child in _children) child.Touch();
     }
 
+    /// <summary>Writes the parts of the local placement that are given in one change (the children are told once).</summary>
+    internal void SetLocalPose(Vector3? position, Quaternion? rotation, Vector3? scale)
+    {
+        if (position is { } p) _localPosition = p;
+        if (rotation is { } r) _localRotation = SafeNormalize(r);
+        if (scale is { } k) _localScale = k;
+        if (position.HasValue || rotation.HasValue || scale.HasValue) Touch();
+    }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
 
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = SafeNormalize(value); Touch(); } }

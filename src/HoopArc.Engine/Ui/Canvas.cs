@@ -109,3 +109,45 @@ public sealed class CanvasGroup : Behaviour
 public sealed class RectMask : Behaviour
 {
 }
+
+/// <summary>
+/// What the interface looks for on every element it walks (every frame): the first control, graphic and mask, and
+/// whether there are groups. Kept by the object until its components change.
+/// </summary>
+internal sealed class UiParts
+{
+    public static readonly UiParts None = new(null, null, null, false);
+
+    private UiParts(Selectable? selectable, Graphic? graphic, RectMask? mask, bool hasGroups)
+    {
+        Selectable = selectable;
+        Graphic = graphic;
+        Mask = mask;
+        HasGroups = hasGroups;
+    }
+
+    public Selectable? Selectable { get; }
+    public Graphic? Graphic { get; }
+    public RectMask? Mask { get; }
+    public bool HasGroups { get; }
+
+    public static UiParts Of(GameObject go)
+    {
+        Selectable? selectable = null;
+        Graphic? graphic = null;
+        RectMask? mask = null;
+        bool groups = false;
+        foreach (var c in go.ComponentList)
+        {
+            if (!c.IsAlive) continue;
+            switch (c)
+            {
+                case Selectable s: selectable ??= s; break;
+                case Graphic g: graphic ??= g; break;
+                case RectMask m: mask ??= m; break;
+                case CanvasGroup: groups = true; break;
+            }
+        }
+        return selectable is null && graphic is null && mask is null && !groups ? None : new UiParts(selectable, graphic, mask, groups);
+    }
+}
