@@ -30,7 +30,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<Cloth> _cloths = new();
     private readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> _shapes = new();
     private readonly HashSet<long> _ignored = new();
-    private readonly List<ContactEvent> _events = new();
+    private List<ContactEvent> _events = new();
+    private List<ContactEvent> _dispatchBatch = new();
     private readonly ShapeParts _parts = new();
     private readonly List<RigidBodyShape> _newShapes = new();
     private readonly List<Vector3> _meshVertices = new();
@@ -490,8 +491,10 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (_dispatching || _events.Count == 0) return;
         _dispatching = true;
-        var events = _events.ToArray();
-        _events.Clear();
+        // The batch is swapped out, so events a handler causes wait for the next dispatch; both lists are kept.
+        var events = _events;
+        _events = _dispatchBatch;
+        _dispatchBatch = events;
         try
         {
             foreach (var e in events) Dispatch(e);
@@ -499,6 +502,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         finally
         {
             _dispatching = false;
+            events.Clear();
         }
     }
 
@@ -550,7 +554,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private static void SendTo<T>(GameObject target, T argument, Action<Behaviour, T> call, string what)
     {
         if (!target.IsAlive) return;
-        foreach (var behaviour in target.GetComponents<Behaviour>())
+        // A copy, since a handler may add or remove components; events are not dispatched from inside a handler,
+        // so one list serves.
+        var receivers = s_receivers;
+        receivers.Clear();
+        foreach (var c in target.ComponentList)
+            if (c.IsAlive && c is Behaviour b) receivers.Add(b);
+        foreach (var behaviour in receivers)
         {
             if (!behaviour.IsAlive) continue;
             try
@@ -562,7 +572,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 Log.Error($"{behaviour.GetType().Name}.{what} on \"{behaviour.Name}\" failed: {ex}");
             }
         }
+        receivers.Clear();
     }
+
+    [ThreadStatic] private static List<Behaviour>? t_receivers;
+    private static List<Behaviour> s_receivers => t_receivers ??= new List<Behaviour>();
 
     // ----- Engine hooks -----
 
