@@ -112,6 +112,7 @@ public sealed class AnimationClip
     internal void Apply(ClipTargets targets, float time, float weight)
     {
         bool blend = weight < 1f && targets.HasSnapshot;
+        int pass = Transform.BeginPosePass();
         for (int i = 0; i < _transformTracks.Count; i++)
         {
             var target = targets.Transforms[i];
@@ -137,7 +138,7 @@ public sealed class AnimationClip
                 scale = blend ? Vector3.Lerp(targets.FromScale[i], s, weight) : s;
             }
             // One change per bone, so its children hear of it once.
-            target.SetLocalPose(position, rotation, scale);
+            target.SetLocalPose(position, rotation, scale, pass);
         }
 
         for (int i = 0; i < _floatTracks.Count; i++)

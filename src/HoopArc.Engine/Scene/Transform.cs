@@ -34,13 +34,30 @@ public class Transform : Component
         foreach (var child in _children) child.Touch();
     }
 
-    /// <summary>Writes the parts of the local placement that are given in one change (the children are told once).</summary>
-    internal void SetLocalPose(Vector3? position, Quaternion? rotation, Vector3? scale)
+    private int _posePass;
+    private static int s_lastPosePass;
+
+    /// <summary>A new pass of pose writes (a clip applied to a model): within it each placement is bumped once.</summary>
+    internal static int BeginPosePass() => Interlocked.Increment(ref s_lastPosePass);
+
+    /// <summary>
+    /// Writes the parts of the local placement that are given, in one change. Within one pose pass a placement
+    /// whose ancestor was written already has been bumped, so it and its children are not walked again.
+    /// </summary>
+    internal void SetLocalPose(Vector3? position, Quaternion? rotation, Vector3? scale, int pass)
     {
         if (position is { } p) _localPosition = p;
         if (rotation is { } r) _localRotation = SafeNormalize(r);
         if (scale is { } k) _localScale = k;
-        if (position.HasValue || rotation.HasValue || scale.HasValue) Touch();
+        if (position.HasValue || rotation.HasValue || scale.HasValue) Touch(pass);
+    }
+
+    private void Touch(int pass)
+    {
+        if (_posePass == pass) return;
+        _posePass = pass;
+        Revision++;
+        foreach (var child in _children) child.Touch(pass);
     }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
