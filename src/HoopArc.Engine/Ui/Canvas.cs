@@ -52,15 +52,16 @@ public sealed class Canvas : Behaviour
     internal void Drive()
     {
         if (Transform is not RectTransform rt || !IsRootCanvas) return;
+        // Written only when it moved: a write marks every element of the canvas as changed, every frame.
         if (rt.Parent is not null)
         {
-            rt.Position = Vector3.Zero;
-            rt.Rotation = Quaternion.Identity;
+            if (rt.Position != Vector3.Zero) rt.Position = Vector3.Zero;
+            if (rt.Rotation != Quaternion.Identity) rt.Rotation = Quaternion.Identity;
         }
         else
         {
-            rt.LocalPosition = Vector3.Zero;
-            rt.LocalRotation = Quaternion.Identity;
+            if (rt.LocalPosition != Vector3.Zero) rt.LocalPosition = Vector3.Zero;
+            if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
         }
         if (rt.LossyScale != Vector3.One) rt.LocalScale = Vector3.One;
         var size = Size;
