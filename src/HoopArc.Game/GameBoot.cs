@@ -15,6 +15,8 @@ public static class GameBoot
     public static void Start(EngineRuntime runtime, GameOptions options)
     {
         Options = options;
+        // Before any game code reads the save: entries of the wrong kind or out of range are set right, with a warning.
+        runtime.Store.ApplyRules(SaveRules.Instance);
         RunStats.Reset();
         AttractMode.Reset();
         Rng.Seed(options.Seed);

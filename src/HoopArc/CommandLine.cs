@@ -1,64 +1,91 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using HoopArc.Engine;
 
 namespace HoopArc;
 
-/// <summary>The command line of the game. A wrong flag or value is reported with what is wrong.</summary>
+/// <summary>
+/// The command line of the game. Every wrong flag or value gives one line on stderr that names the flag, and the
+/// game does not start (exit code 2); nothing is read from a value before the whole line has parsed.
+/// </summary>
 public static class CommandLine
 {
-    public enum Outcome { Run, Help, Error }
+    public enum Outcome { Run, Help, Version, Error }
 
-    public static Outcome Parse(string[] args, TextWriter output, out RunOptions options)
+    public const int MaxFrames = 100_000_000;
+    public const double MaxSeconds = 10_000_000;
+
+    public static Outcome Parse(string[] args, TextWriter output, TextWriter errors, out RunOptions options)
     {
         options = new RunOptions();
 
         var mode = new Option<string?>("--mode") { Description = "Start a round at once: arcade or timeattack." };
-        mode.AcceptOnlyFromAmong("arcade", "timeattack");
+        mode.CustomParser = r => OneOf(r, "--mode", "arcade", "timeattack");
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound device or display." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays round after round (Retry at game over, alternating game types unless --mode is given) until --seconds or --frames; without a limit a headless run ends with its first round." };
         var seconds = new Option<double?>("--seconds") { Description = "Quit after this many seconds of game time." };
+        seconds.CustomParser = r => PositiveNumber(r, "--seconds");
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames." };
+        frames.CustomParser = r => WholeNumber(r, "--frames", 1, MaxFrames);
         var seed = new Option<int>("--seed") { Description = "Seed of the random choices (levels, the bot's aim).", DefaultValueFactory = _ => 1 };
+        seed.CustomParser = r => WholeNumber(r, "--seed", int.MinValue, int.MaxValue) ?? 1;
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to this file at exit." };
+        report.CustomParser = r => NotEmpty(r, "--report");
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to this file at exit (windowed only)." };
+        screenshot.CustomParser = r => NotEmpty(r, "--screenshot");
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves in this folder instead of the user's data folder." };
-        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720." };
+        dataDir.CustomParser = r => NotEmpty(r, "--data-dir");
+        var levelDir = new Option<string?>("--level-dir") { Description = "Read the level sets from this folder instead of the ones shipped with the game." };
+        levelDir.CustomParser = r => NotEmpty(r, "--level-dir");
+        var noSave = new Option<bool>("--no-save") { Description = "Play without saving: the data folder is read but nothing is written (also when another copy of the game is running for it)." };
+        var logLevel = new Option<LogLevel>("--log-level") { Description = "Least level written to hooparc.log: info, warning or error (default info).", DefaultValueFactory = _ => LogLevel.Info };
+        logLevel.CustomParser = r => LogLevelOf(r);
+        var window = new Option<(int, int)>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720.", DefaultValueFactory = _ => (1280, 720) };
+        window.CustomParser = r => WindowSize(r);
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var editLevels = new Option<bool>("--edit-levels") { Description = "Level-edit mode for designers (keys load, capture and save level records)." };
         var gallery = new Option<bool>("--gallery") { Description = "Show the interface gallery instead of the game." };
         var inputPanel = new Option<bool>("--input-panel") { Description = "Show the input diagnostic panel." };
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
+        var vsync = new Option<string?>("--vsync") { Description = "Wait for the display's refresh: on (the default) or off (for measuring frame times)." };
+        vsync.CustomParser = r => OneOf(r, "--vsync", "on", "off");
+        var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side, 960 frames each (--frames N for another number); vsync off unless --vsync on." };
         var analyzeLevels = new Option<bool>("--analyze-levels") { Description = "Measure every level record (scoring window, an imprecise bot's success), print a table and exit; with --report, write the records as JSON." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
-            mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole, analyzeLevels,
+            mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, levelDir, noSave, logLevel, window, fullscreen,
+            editLevels, gallery, inputPanel, hostConsole, analyzeLevels, vsync, benchWindow,
         };
 
-        var result = root.Parse(args);
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(benchWindow) && r.GetValue(headless)) r.AddError("--bench-window measures the window; it cannot run with --headless");
+        });
+
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
         {
-            result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+            root.Parse(args).Invoke(new InvocationConfiguration { Output = output });
             return Outcome.Help;
         }
-        var errors = result.Errors.Select(e => e.Message).ToList();
-
-        int width = 1280, height = 720;
-        string? windowText = result.GetValue(window);
-        if (windowText is not null && !TryParseSize(windowText, out width, out height))
-            errors.Add($"--window must look like 1280x720 (width and height from 320 to 7680), not \"{windowText}\".");
-
-        if (result.GetValue(frames) is < 1) errors.Add("--frames must be at least 1.");
-        if (result.GetValue(seconds) is { } s && (!double.IsFinite(s) || s <= 0)) errors.Add("--seconds must be a positive number.");
-
-        if (errors.Count > 0)
+        if (args.Any(a => a == "--version"))
         {
-            foreach (var e in errors) output.WriteLine($"hooparc: {e}");
-            output.WriteLine("Run with --help to see every flag.");
+            output.WriteLine($"HoopArc {Application.Version}");
+            return Outcome.Version;
+        }
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // One line per fault, each naming its flag; the run goes no further.
+            foreach (var message in result.Errors.Select(e => Reword(e.Message)).Distinct())
+                errors.WriteLine($"hooparc: {message} (see --help)");
             return Outcome.Error;
         }
 
+        var (width, height) = result.GetValue(window);
+        bool bench = result.GetValue(benchWindow);
         options = new RunOptions
         {
             Mode = result.GetValue(mode),
@@ -70,6 +97,9 @@ public static class CommandLine
             ReportPath = result.GetValue(report),
             ScreenshotPath = result.GetValue(screenshot),
             DataDir = result.GetValue(dataDir),
+            LevelDir = result.GetValue(levelDir),
+            NoSave = result.GetValue(noSave),
+            LogLevel = result.GetValue(logLevel),
             WindowWidth = width,
             WindowHeight = height,
             Fullscreen = result.GetValue(fullscreen),
@@ -77,9 +107,76 @@ public static class CommandLine
             Gallery = result.GetValue(gallery),
             InputPanel = result.GetValue(inputPanel),
             HostConsole = result.GetValue(hostConsole),
+            // Measuring wants frames that do not wait for the display.
+            VSync = result.GetValue(vsync) is { } v ? v == "on" : !bench,
+            BenchWindow = bench,
             AnalyzeLevels = result.GetValue(analyzeLevels),
         };
         return Outcome.Run;
+    }
+
+    /// <summary>The parser's own messages, said the way the game's are.</summary>
+    private static string Reword(string message)
+    {
+        const string unknown = "Unrecognized command or argument '";
+        if (message.StartsWith(unknown, StringComparison.Ordinal))
+            return $"unknown flag or value \"{message[unknown.Length..].TrimEnd('.', '\'')}\"";
+        const string missing = "Required argument missing for option: '";
+        if (message.StartsWith(missing, StringComparison.Ordinal))
+            return $"{message[missing.Length..].TrimEnd('.', '\'')} needs a value";
+        return message;
+    }
+
+    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+
+    private static string? OneOf(ArgumentResult r, string flag, params string[] allowed)
+    {
+        string text = Token(r);
+        if (allowed.Contains(text, StringComparer.Ordinal)) return text;
+        r.AddError($"{flag} must be one of {string.Join(", ", allowed)}, not \"{text}\"");
+        return null;
+    }
+
+    private static int? WholeNumber(ArgumentResult r, string flag, int min, int max)
+    {
+        string text = Token(r);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+        r.AddError(min == int.MinValue
+            ? $"{flag} must be a whole number, not \"{text}\""
+            : $"{flag} must be a whole number from {min} to {max}, not \"{text}\"");
+        return null;
+    }
+
+    private static double? PositiveNumber(ArgumentResult r, string flag)
+    {
+        string text = Token(r);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s > 0 && s <= MaxSeconds) return s;
+        r.AddError($"{flag} must be a positive number of seconds (at most {MaxSeconds}), not \"{text}\"");
+        return null;
+    }
+
+    private static string? NotEmpty(ArgumentResult r, string flag)
+    {
+        string text = Token(r);
+        if (text.Trim().Length > 0 && text.IndexOf('\0') < 0) return text;
+        r.AddError($"{flag} needs a path");
+        return null;
+    }
+
+    private static LogLevel LogLevelOf(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (Log.TryParseLevel(text, out var level)) return level;
+        r.AddError($"--log-level must be info, warning or error, not \"{text}\"");
+        return LogLevel.Info;
+    }
+
+    private static (int, int) WindowSize(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (TryParseSize(text, out int width, out int height)) return (width, height);
+        r.AddError($"--window must look like 1280x720 (width and height from 320 to 7680), not \"{text}\"");
+        return (1280, 720);
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using HoopArc.Game;
 
 namespace HoopArc;
@@ -12,21 +13,21 @@ public static class LevelAnalysisRun
         output.Write(LevelAnalysis.Table(reports));
         if (options.ReportPath is { } path)
         {
-            var json = new
+            var records = new JsonArray();
+            foreach (var r in reports)
             {
-                records = reports.Select(r => new
+                records.Add((JsonNode)new JsonObject
                 {
-                    set = r.Set,
-                    record = r.Record,
-                    hardness = r.Hardness,
-                    windowPx = Math.Round(r.WindowPx, 1),
-                    windowDeg = Math.Round(r.WindowDeg, 1),
-                    botSuccess = Math.Round(r.BotSuccess, 3),
-                }),
-            };
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, JsonSerializer.Serialize(json, new JsonSerializerOptions { WriteIndented = true }));
+                    ["set"] = r.Set,
+                    ["record"] = r.Record,
+                    ["hardness"] = r.Hardness,
+                    ["windowPx"] = Math.Round(r.WindowPx, 1),
+                    ["windowDeg"] = Math.Round(r.WindowDeg, 1),
+                    ["botSuccess"] = Math.Round(r.BotSuccess, 3),
+                });
+            }
+            var json = new JsonObject { ["records"] = records };
+            HoopArc.Engine.AtomicFile.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         }
         return 0;
     }

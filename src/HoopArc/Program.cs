@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
 using HoopArc;
 using HoopArc.Engine;
 using HoopArc.Engine.Backends.Headless;
+using HoopArc.Engine.Backends.Raylib;
 using HoopArc.Game;
 
 return GameProgram.Run(args);
@@ -9,82 +11,299 @@ namespace HoopArc
 {
     public static class GameProgram
     {
-        public static int Run(string[] args)
+        /// <summary>A run that ended on a fault of the game itself (a crash report was written).</summary>
+        public const int CrashExitCode = 70;
+
+        /// <summary>A headless run with no frame or time limit stops after this many frames (ten minutes of game time).</summary>
+        public const int UnlimitedHeadlessFrames = 30_000;
+
+        /// <summary>Runs after every frame; tests use it to step in where a player cannot.</summary>
+        internal static Action<EngineRuntime>? AfterFrame;
+
+        public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+        /// <summary>
+        /// The whole run: the command line, the checks of everything the run needs before anything starts (the
+        /// data folder, the files to write at the end, a display), the lock on the data folder, the log file, the
+        /// game loop, and at the end the save, then the screenshot and the report. A fault of the game saves the
+        /// progress and leaves a crash report.
+        /// </summary>
+        public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
         {
-            switch (CommandLine.Parse(args, Console.Out, out var options))
+            switch (CommandLine.Parse(args, stdout, stderr, out var options))
             {
-                case CommandLine.Outcome.Help: return 0;
-                case CommandLine.Outcome.Error: return 2;
+                case CommandLine.Outcome.Help:
+                case CommandLine.Outcome.Version:
+                    return 0;
+                case CommandLine.Outcome.Error:
+                    return 2;
             }
 
-            if (options.AnalyzeLevels) return LevelAnalysisRun.Run(options, Console.Out);
-
-            if (!options.Headless && !WindowBackends.HasDisplay())
+            if (options.AnalyzeLevels)
             {
-                Console.Error.WriteLine("hooparc: no display was found (DISPLAY and WAYLAND_DISPLAY are not set). Run with --headless to play without a window, or start a display server.");
+                if (options.ReportPath is { } analysisReport && !OutputPaths.CheckWritable(analysisReport, "--report", out string unwritable))
+                {
+                    stderr.WriteLine("hooparc: " + unwritable);
+                    return 2;
+                }
+                return LevelAnalysisRun.Run(options, stdout);
+            }
+
+            if (!TryDataFolder(options, out string dataDir, out string problem)
+                || !CheckOutputs(options, out problem)
+                || (!options.Headless && !DisplayCheck.TryFind(out problem))
+                || (!options.NoSave && !TryMakeFolder(dataDir, out problem)))
+            {
+                stderr.WriteLine("hooparc: " + problem);
                 return 2;
             }
 
-            string dataDir = options.DataDir ?? Application.DefaultDataFolder("HoopArc");
+            bool readOnly = options.NoSave;
+            DataFolderLock? folderLock = null;
+            if (!readOnly)
+            {
+                try
+                {
+                    folderLock = DataFolderLock.Acquire(dataDir);
+                }
+                catch (DataFolderInUseException)
+                {
+                    stderr.WriteLine($"hooparc: HoopArc is already running for the data folder {dataDir}. Close it first, or start with --no-save to play without saving.");
+                    return 2;
+                }
+            }
+
             try
             {
-                Directory.CreateDirectory(dataDir);
+                return RunGame(options, dataDir, readOnly, folderLock, stderr);
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            finally
             {
-                Console.Error.WriteLine($"hooparc: cannot use the data folder {dataDir}: {ex.Message}");
-                return 2;
+                folderLock?.Dispose();
             }
+        }
 
-            using var recorder = new RunRecorder();
-            IBackend backend = options.Headless
-                ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
-                : WindowBackends.Create(options);
-            var config = new EngineConfig { DataFolder = dataDir, Seed = options.Seed, Unseen = options.Headless, BackgroundSaves = true };
-            using var runtime = new EngineRuntime(backend, config);
+        private static int RunGame(RunOptions options, string dataDir, bool readOnly, DataFolderLock? folderLock, TextWriter stderr)
+        {
+            // A second copy that plays without saving leaves the log to the copy that owns the folder.
+            using var logFile = readOnly ? null : LogFile.Open(dataDir, options.LogLevel);
+            var consoleLevel = Log.ConsoleLevel;
+            Log.ConsoleLevel = options.LogLevel > LogLevel.Warning ? options.LogLevel : LogLevel.Warning;
+            Log.Info($"HoopArc {Application.Version} on {RuntimeInformation.OSDescription}; data folder {dataDir}");
+            if (readOnly) Log.Warning($"Playing without saving: nothing is written to {dataDir}.");
+
+            using var signals = new QuitSignals();
+            EngineRuntime? runtime = null;
+            UnhandledExceptionEventHandler onOtherThread = (_, e) =>
+            {
+                if (e.ExceptionObject is Exception ex) ReportCrash(ex, runtime, dataDir, readOnly, stderr);
+            };
+            AppDomain.CurrentDomain.UnhandledException += onOtherThread;
+            try
+            {
+                // First, so that the report's error list holds every error of the run.
+                using var recorder = new RunRecorder();
+                IBackend backend;
+                try
+                {
+                    backend = options.Headless
+                        ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
+                        : WindowBackends.Create(options);
+                }
+                catch (InvalidOperationException ex)
+                {
+                    stderr.WriteLine($"hooparc: the game window could not be opened: {ex.Message}");
+                    return 2;
+                }
+
+                var config = new EngineConfig
+                {
+                    DataFolder = dataDir, Seed = options.Seed, ReadOnlyData = readOnly, FolderLock = folderLock,
+                    Unseen = options.Headless, BackgroundSaves = true, CollectAfterSceneLoad = true,
+                };
+                using (runtime = new EngineRuntime(backend, config))
+                {
+                    try
+                    {
+                        return Play(runtime, backend, recorder, options, signals, stderr);
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportCrash(ex, runtime, dataDir, readOnly, stderr);
+                        return CrashExitCode;
+                    }
+                }
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.UnhandledException -= onOtherThread;
+                Log.ConsoleLevel = consoleLevel;
+            }
+        }
+
+        private static int Play(EngineRuntime runtime, IBackend backend, RunRecorder recorder, RunOptions options, QuitSignals signals, TextWriter stderr)
+        {
+            // The benchmark measures a round in play: Time Attack (unless a mode is given) with the bot throwing.
+            int startMode = options.BenchWindow && options.StartMode == 0 ? 2 : options.StartMode;
             GameBoot.Start(runtime, new GameOptions
             {
-                StartMode = options.StartMode,
-                Autoplay = options.Autoplay,
-                IdleDemo = !options.Headless,
+                StartMode = startMode,
+                Autoplay = options.Autoplay || options.BenchWindow,
+                IdleDemo = !options.Headless && !options.BenchWindow,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
                 HostConsole = options.HostConsole,
+                LevelFolder = options.LevelDir is { } levels ? Path.GetFullPath(levels) : null,
                 Seed = options.Seed,
             });
 
-            bool limited = options.Frames is not null || options.Seconds is not null;
-            while (!backend.CloseRequested && !runtime.QuitRequested)
+            bool Frame()
             {
-                if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
-                if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
-                // Without a frame or time limit a headless run stops with its autoplay round, or after ten minutes.
-                if (options.Headless && !limited && !options.Autoplay && recorder.Frames >= 30000) break;
+                if (backend.CloseRequested || runtime.QuitRequested || signals.Received is not null) return false;
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
+                AfterFrame?.Invoke(runtime);
+                return true;
+            }
+
+            if (options.BenchWindow && backend is RaylibBackend window)
+            {
+                var bench = new WindowBench(options.Frames ?? WindowBench.DefaultFrames).Run(window, Frame);
+                Console.WriteLine(WindowBench.Summary(bench));
+                recorder.AddSection("windowBench", bench);
+            }
+            bool limited = options.Frames is not null || options.Seconds is not null;
+            while (!options.BenchWindow && !backend.CloseRequested && !runtime.QuitRequested && signals.Received is null)
+            {
+                if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
+                if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
+                // Without a frame or time limit a headless run stops with its autoplay round, and in any case in the end.
+                if (options.Headless && !limited && recorder.Frames >= UnlimitedHeadlessFrames)
+                {
+                    Log.Warning($"Headless run stopped after {UnlimitedHeadlessFrames} frames without a limit (use --frames or --seconds).");
+                    break;
+                }
+                if (!Frame()) break;
                 // With a limit the bot plays round after round until it; in the window it plays until closed.
                 if (GameBoot.RunFinished && options.Headless && !limited) break;
             }
 
-            if (options.ScreenshotPath is { } shot) SaveScreenshot(backend, shot);
+            // The last frame is taken in memory first: the save is always written before any other file.
+            byte[]? shot = options.ScreenshotPath is null ? null : backend.CapturePng();
             runtime.Shutdown();
-            if (options.ReportPath is { } reportPath) recorder.Write(reportPath, runtime, options);
-            return 0;
+            int exit = 0;
+            if (options.ScreenshotPath is { } shotPath && !TryWrite("--screenshot", shotPath, shot, stderr)) exit = 1;
+            if (options.ReportPath is { } reportPath)
+            {
+                try
+                {
+                    recorder.Write(reportPath, runtime, options);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"hooparc: --report: {reportPath} could not be written ({ex.Message})");
+                    exit = 1;
+                }
+            }
+            return exit;
         }
 
-        private static void SaveScreenshot(IBackend backend, string path)
+        private static bool TryWrite(string flag, string path, byte[]? bytes, TextWriter stderr)
         {
-            var png = backend.CapturePng();
-            if (png is null)
+            if (bytes is null)
             {
-                Console.Error.WriteLine("hooparc: --screenshot needs a window; nothing was saved.");
-                return;
+                stderr.WriteLine($"hooparc: {flag}: no frame was drawn; nothing was saved.");
+                return false;
             }
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, png);
+            try
+            {
+                AtomicFile.WriteAllBytes(path, bytes);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"hooparc: {flag}: {path} could not be written ({ex.Message})");
+                return false;
+            }
+        }
+
+        /// <summary>Saves what can be saved, writes the crash report beside the save, and says where it is.</summary>
+        private static void ReportCrash(Exception ex, EngineRuntime? runtime, string dataDir, bool readOnly, TextWriter stderr)
+        {
+            Log.Error($"The game stopped on an unexpected error: {ex}");
+            bool saved = false;
+            try
+            {
+                if (runtime is not null && !readOnly) saved = runtime.Store.Save();
+            }
+            catch (Exception saveFailed)
+            {
+                Log.Error($"The progress could not be saved after the error: {saveFailed.Message}");
+            }
+            string folder = readOnly ? Path.GetTempPath() : dataDir;
+            string? report = CrashReport.Write(folder, ex, saved);
+            stderr.WriteLine($"hooparc: the game stopped on an unexpected error ({ex.GetType().Name}: {ex.Message}).");
+            stderr.WriteLine(saved ? "hooparc: your progress was saved." : "hooparc: the progress of this run could not be saved.");
+            stderr.WriteLine(report is not null
+                ? $"hooparc: a crash report was written to {report}; please send it with a bug report."
+                : "hooparc: no crash report could be written.");
+        }
+
+        private static bool TryDataFolder(RunOptions options, out string folder, out string problem)
+        {
+            problem = "";
+            if (options.DataDir is { } given)
+            {
+                try
+                {
+                    folder = Path.GetFullPath(given);
+                }
+                catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    folder = "";
+                    problem = $"--data-dir: \"{given}\" is not a usable path";
+                    return false;
+                }
+            }
+            else if (!Application.TryDefaultDataFolder("HoopArc", out folder, out string why))
+            {
+                problem = $"there is no folder to keep the saves in: {why}. Start with --data-dir FOLDER to choose one.";
+                return false;
+            }
+            return true;
+        }
+
+        private static bool TryMakeFolder(string folder, out string problem)
+        {
+            problem = "";
+            try
+            {
+                if (File.Exists(folder) && !Directory.Exists(folder)) throw new IOException("a file of that name is in the way");
+                Directory.CreateDirectory(folder);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = $"cannot use the data folder {folder}: {ex.Message}";
+                return false;
+            }
+        }
+
+        private static bool CheckOutputs(RunOptions options, out string problem)
+        {
+            problem = "";
+            if (options.ScreenshotPath is { } shot)
+            {
+                if (options.Headless)
+                {
+                    problem = "--screenshot needs a window; it cannot be used with --headless";
+                    return false;
+                }
+                if (!OutputPaths.CheckWritable(shot, "--screenshot", out problem)) return false;
+            }
+            return options.ReportPath is not { } report || OutputPaths.CheckWritable(report, "--report", out problem);
         }
     }
 }

@@ -12,6 +12,9 @@ public sealed record RunOptions
     public string? ReportPath { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
+    public string? LevelDir { get; init; }
+    public bool NoSave { get; init; }
+    public HoopArc.Engine.LogLevel LogLevel { get; init; } = HoopArc.Engine.LogLevel.Info;
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -19,6 +22,8 @@ public sealed record RunOptions
     public bool Gallery { get; init; }
     public bool InputPanel { get; init; }
     public bool HostConsole { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool BenchWindow { get; init; }
     public bool AnalyzeLevels { get; init; }
 
     /// <summary>0 = main menu, 1 = Arcade, 2 = Time Attack.</summary>

@@ -27,6 +27,7 @@ public sealed class RunRecorder : IDisposable
     private int _framesSinceLoad;
 
     private readonly record struct FrameSample(float FrameMs, float UpdateMs, long Allocated, bool Steady);
+    private readonly List<(string Name, JsonNode Value)> _sections = new();
 
     public RunRecorder()
     {
@@ -143,8 +144,12 @@ public sealed class RunRecorder : IDisposable
             ["hostRequests"] = Table(HoopArc.Game.Host.ExternalInterfaceHandler.RequestCounts),
             ["screens"] = new JsonArray(RunStats.Screens.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
         };
+        foreach (var (name, value) in _sections) report[name] = value.DeepClone();
         return report;
     }
+
+    /// <summary>Adds a section of figures (a benchmark's) to the report.</summary>
+    public void AddSection(string name, JsonNode value) => _sections.Add((name, value));
 
     public void Write(string path, EngineRuntime runtime, RunOptions options)
     {
@@ -166,6 +171,14 @@ public sealed class RunRecorder : IDisposable
         var o = new JsonObject();
         foreach (var (k, v) in counts.OrderBy(kv => kv.Key, StringComparer.Ordinal)) o[k] = v;
         return o;
+    }
+
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToList();
+        int index = (int)Math.Ceiling(p * sorted.Count) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
     }
 
     private static double Round(double v) => Math.Round(v, 3);

@@ -6,12 +6,13 @@ namespace HoopArc;
 /// <summary>Creates the desktop window backend.</summary>
 public static class WindowBackends
 {
-    public static bool HasDisplay() => RaylibBackend.HasDisplay();
-
+    /// <exception cref="InvalidOperationException">The window did not come up.</exception>
     public static IBackend Create(RunOptions options) => new RaylibBackend(new RaylibBackendOptions
     {
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        VSync = options.VSync,
+        Icon = HoopArc.Game.Content.IconArt.Paint(64),
     });
 }

@@ -65,7 +65,7 @@ internal static class ClipEvents
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsAlive || b is Animation) continue;
-            var receiver = Find(b.GetType(), e.MethodName);
+            var receiver = Find(b.MethodsType(), e.MethodName);
             if (receiver.Method is null) continue;
             try
             {
@@ -78,7 +78,7 @@ internal static class ClipEvents
         }
     }
 
-    private static Receiver Find(Type type, string name)
+    private static Receiver Find([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MethodCache.Methods)] Type type, string name)
     {
         if (s_receivers.TryGetValue((type, name), out var cached)) return cached;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -9,6 +9,12 @@ public sealed class EngineConfig
     /// <summary>File name of the persisted store inside <see cref="DataFolder"/>; null keeps the store in memory.</summary>
     public string? StoreFileName { get; init; } = "save.json";
 
+    /// <summary>Read the saves but write nothing to the data folder (a second copy of the game, asked to play without saving).</summary>
+    public bool ReadOnlyData { get; init; }
+
+    /// <summary>The data folder's lock when the caller already took it; otherwise the game takes it when it starts.</summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public IWallClock WallClock { get; init; } = new SystemWallClock();
@@ -27,4 +33,7 @@ public sealed class EngineConfig
 
     /// <summary>Largest number of physics steps in one frame; beyond it the game slows down instead of spiralling.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+
+    /// <summary>Run a full garbage collection after each scene load (the game does; tests need not).</summary>
+    public bool CollectAfterSceneLoad { get; init; }
 }

@@ -34,12 +34,13 @@ public sealed class EngineRuntime : IDisposable
     {
         Backend = backend;
         Config = config ?? new EngineConfig();
+        // First, so that a data folder held by another copy of the game stops this one before anything else starts.
+        Store = OpenStore();
         Current = this;
         Time = new GameClock();
         Scheduler = new Scheduler(() => Time.GameTimeDouble);
         Coroutines = new CoroutineRunner(this);
         Input = new InputSystem(() => Time.RealtimeDouble);
-        Store = Config.StoreFileName is null ? new PersistedStore() : new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName));
         Store.WritesInBackground = Config.BackgroundSaves;
         Rng.Seed(Config.Seed);
         Physics = AddSystem(new PhysicsWorld(this));
@@ -48,6 +49,26 @@ public sealed class EngineRuntime : IDisposable
         Audio = AddSystem(new AudioSystem(this, backend.Audio));
         AddSystem(new RenderSystem(this));
     }
+
+    private DataFolderLock? _folderLock;
+
+    /// <summary>
+    /// The persisted store of the data folder. A game that keeps its saves in a file takes the folder's lock first,
+    /// so that no second copy of the game writes the same saves.
+    /// </summary>
+    private PersistedStore OpenStore()
+    {
+        if (Config.StoreFileName is null) return new PersistedStore();
+        if (!Config.ReadOnlyData)
+        {
+            _folderLock = Config.FolderLock ?? DataFolderLock.Acquire(Config.DataFolder);
+            if (_folderLock.IsHeld) AtomicFile.RemoveLeftovers(Config.DataFolder);
+        }
+        return new PersistedStore(Path.Combine(Config.DataFolder, Config.StoreFileName), readOnly: Config.ReadOnlyData);
+    }
+
+    /// <summary>The game writes nothing to its data folder (it plays without saving).</summary>
+    public bool ReadOnlyData => Config.ReadOnlyData;
 
     /// <summary>The game whose frame is running (or the last one created on this thread).</summary>
     public static EngineRuntime Current
@@ -343,6 +364,18 @@ public sealed class EngineRuntime : IDisposable
         SceneLoadCount++;
         Log.Info($"Load scene {scene.Name}");
         using (BeginBuild()) scene.Build();
+        if (Config.CollectAfterSceneLoad) CollectLoadGarbage();
+    }
+
+    /// <summary>
+    /// Building a scene leaves large temporary arrays behind (generated pictures and sounds); a full
+    /// collection while the player waits for the load anyway gives their memory back at once instead
+    /// of keeping it for the rest of the run.
+    /// </summary>
+    private static void CollectLoadGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // ----- App notifications -----
@@ -378,6 +411,7 @@ public sealed class EngineRuntime : IDisposable
     {
         foreach (var b in _behaviours.ToArray())
             if (b.IsAlive && b.Awoken) SafeCall(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        // The last save of the run is tried even while a failing save waits for its next try, and waits for the disk.
         Store.SaveIfDirty();
     }
 
@@ -570,6 +604,10 @@ public sealed class EngineRuntime : IDisposable
         Compact();
         foreach (var s in _systems) if (s is IDisposable d) d.Dispose();
         Backend.Dispose();
+        // Any write still under way lands before the folder is free for another game.
+        Store.Flush();
+        _folderLock?.Dispose();
+        _folderLock = null;
         if (s_lastCreated == this) s_lastCreated = null;
         if (t_current == this) t_current = null;
     }

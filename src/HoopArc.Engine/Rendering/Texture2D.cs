@@ -7,11 +7,13 @@ public enum TextureWrapMode { Repeat, Clamp }
 /// <summary>
 /// A picture for 3D materials: RGBA bytes with the first row at the BOTTOM, so that uv (0, 0) is the
 /// bottom-left pixel. Edit with <see cref="SetPixel"/> or <see cref="SetPixels"/>, then call
-/// <see cref="Apply"/> so the backend uploads the new pixels.
+/// <see cref="Apply"/> so the backend uploads the new pixels. Once a window's backend has the pixels
+/// on the GPU it lets go of this copy, and reads it back the first time it is asked for again.
 /// </summary>
 public sealed class Texture2D
 {
-    private readonly byte[] _rgba;
+    private byte[]? _rgba;
+    private Func<byte[]?>? _readBack;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -35,14 +37,42 @@ public sealed class Texture2D
     public int Version { get; private set; }
 
     /// <summary>The raw pixels, 4 bytes per pixel, rows bottom to top. Call <see cref="Apply"/> after writing.</summary>
-    public byte[] Rgba => _rgba;
+    public byte[] Rgba => Pixels();
+
+    /// <summary>False while the only copy of the pixels is the backend's.</summary>
+    public bool HasPixelsInMemory => _rgba is not null;
+
+    private byte[] Pixels()
+    {
+        if (_rgba is null)
+        {
+            var back = _readBack?.Invoke();
+            _rgba = back is not null && back.Length == Width * Height * 4 ? back : new byte[Width * Height * 4];
+            _readBack = null;
+        }
+        return _rgba;
+    }
+
+    /// <summary>
+    /// The backend holds the pixels now: this copy is dropped, and <paramref name="readBack"/> gives
+    /// them back when they are asked for (it must work for as long as the backend keeps the texture).
+    /// </summary>
+    internal void ReleasePixels(Func<byte[]?> readBack)
+    {
+        _rgba = null;
+        _readBack = readBack;
+    }
+
+    /// <summary>Takes the pixels back into memory before the backend lets go of its copy.</summary>
+    internal void RestorePixels() => Pixels();
 
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         int i = (y * Width + x) * 4;
-        return Color.FromBytes(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+        var px = Pixels();
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     /// <summary>Sets one pixel; out-of-range coordinates are ignored.</summary>
@@ -51,10 +81,11 @@ public sealed class Texture2D
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         int i = (y * Width + x) * 4;
         var (r, g, b, a) = color.ToBytes();
-        _rgba[i] = r;
-        _rgba[i + 1] = g;
-        _rgba[i + 2] = b;
-        _rgba[i + 3] = a;
+        var px = Pixels();
+        px[i] = r;
+        px[i + 1] = g;
+        px[i + 2] = b;
+        px[i + 3] = a;
     }
 
     /// <summary>Sets every pixel from a row-major array (bottom row first) of Width x Height colours.</summary>
@@ -74,12 +105,13 @@ public sealed class Texture2D
     public void Fill(Color color)
     {
         var (r, g, b, a) = color.ToBytes();
-        for (int i = 0; i < _rgba.Length; i += 4)
+        var px = Pixels();
+        for (int i = 0; i < px.Length; i += 4)
         {
-            _rgba[i] = r;
-            _rgba[i + 1] = g;
-            _rgba[i + 2] = b;
-            _rgba[i + 3] = a;
+            px[i] = r;
+            px[i + 1] = g;
+            px[i + 2] = b;
+            px[i + 3] = a;
         }
     }
 

@@ -9,6 +9,9 @@ namespace HoopArc.Engine;
 /// <see cref="OnDisable"/> and <see cref="OnDestroy"/> at the end. Contact events and delayed calls reach
 /// disabled behaviours; routines stop when the object is deactivated or destroyed.
 /// </summary>
+// Behaviours are reached by name (delayed calls, routines, animation events), so a trimmed build keeps the
+// methods of every behaviour type.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MethodCache.Methods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -20,11 +23,15 @@ public abstract class Behaviour : Component
     internal int CreationOrder;
     private int _overrides = -1;
 
+    /// <summary>This behaviour's type, with the methods a by-name call may look for.</summary>
+    [return: System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(MethodCache.Methods)]
+    internal Type MethodsType() => GetType();
+
     private bool Has(int bit)
     {
         if (_overrides < 0)
         {
-            var t = GetType();
+            var t = MethodsType();
             _overrides = (MethodCache.Overrides(t, nameof(Update)) ? 1 : 0)
                          | (MethodCache.Overrides(t, nameof(FixedUpdate)) ? 2 : 0)
                          | (MethodCache.Overrides(t, nameof(LateUpdate)) ? 4 : 0)

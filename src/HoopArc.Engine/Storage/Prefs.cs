@@ -7,6 +7,8 @@ public static class Prefs
 
     public static bool HasKey(string key) => S.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static long GetLong(string key, long defaultValue = 0) => S.GetLong(key, defaultValue);
+    public static void SetLong(string key, long value) => S.SetLong(key, value);
     public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
     public static void SetInt(string key, int value) => S.SetInt(key, value);

@@ -1,31 +1,41 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 
 namespace HoopArc.Engine;
 
-/// <summary>Finds methods by name once per type and keeps a compiled caller, so named calls stay cheap.</summary>
+/// <summary>
+/// Finds methods by name once per type and keeps a compiled caller, so named calls stay cheap. The types come
+/// from behaviours, whose methods a trimmed build keeps (see <see cref="Behaviour"/>).
+/// </summary>
 internal static class MethodCache
 {
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
     private static readonly ConcurrentDictionary<(Type, string), Action<object>?> s_actions = new();
 
     /// <summary>A caller of the parameterless method <paramref name="name"/> of <paramref name="type"/>, or null.</summary>
-    public static Action<object>? GetAction(Type type, string name)
-        => s_actions.GetOrAdd((type, name), static key =>
-        {
-            var method = FindMethod(key.Item1, key.Item2, Type.EmptyTypes);
-            if (method is null) return null;
-            var target = Expression.Parameter(typeof(object), "target");
-            var call = Expression.Call(Expression.Convert(target, key.Item1), method);
-            return Expression.Lambda<Action<object>>(call, target).Compile();
-        });
-
-    public static IEnumerator? CreateRoutine(object target, string name, object? argument)
+    public static Action<object>? GetAction([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
-        var type = target.GetType();
+        if (s_actions.TryGetValue((type, name), out var cached)) return cached;
+        var method = FindMethod(type, name, Type.EmptyTypes);
+        Action<object>? caller = null;
+        if (method is not null)
+        {
+            var target = Expression.Parameter(typeof(object), "target");
+            var call = Expression.Call(Expression.Convert(target, type), method);
+            caller = Expression.Lambda<Action<object>>(call, target).Compile();
+        }
+        return s_actions.GetOrAdd((type, name), caller);
+    }
+
+    public static IEnumerator? CreateRoutine(Behaviour target, string name, object? argument)
+    {
+        var type = target.MethodsType();
         MethodInfo? method = argument is null
             ? FindMethod(type, name, Type.EmptyTypes)
             : FindAnyWithOneParameter(type, name, argument.GetType());
@@ -35,7 +45,10 @@ internal static class MethodCache
         return (IEnumerator?)method.Invoke(target, args);
     }
 
-    private static MethodInfo? FindMethod(Type type, string name, Type[] parameters)
+    // The walk up the base types loses the annotation, but every base between a behaviour and Behaviour is a
+    // behaviour too, so its methods are kept as well.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of behaviours are behaviours, whose methods are kept.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Methods)] Type type, string name, Type[] parameters)
     {
         for (var t = type; t is not null; t = t.BaseType)
         {
@@ -45,7 +58,8 @@ internal static class MethodCache
         return null;
     }
 
-    private static MethodInfo? FindAnyWithOneParameter(Type type, string name, Type argumentType)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of behaviours are behaviours, whose methods are kept.")]
+    private static MethodInfo? FindAnyWithOneParameter([DynamicallyAccessedMembers(Methods)] Type type, string name, Type argumentType)
     {
         for (var t = type; t is not null; t = t.BaseType)
         {
@@ -62,10 +76,10 @@ internal static class MethodCache
     private static readonly ConcurrentDictionary<(Type, string), bool> s_overrides = new();
 
     /// <summary>Whether <paramref name="type"/> overrides the lifecycle method <paramref name="name"/> of <see cref="Behaviour"/>.</summary>
-    public static bool Overrides(Type type, string name)
-        => s_overrides.GetOrAdd((type, name), static key =>
-        {
-            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
-            return m is not null && m.DeclaringType != typeof(Behaviour);
-        });
+    public static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
+    {
+        if (s_overrides.TryGetValue((type, name), out bool cached)) return cached;
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, Type.EmptyTypes, null);
+        return s_overrides.GetOrAdd((type, name), m is not null && m.DeclaringType != typeof(Behaviour));
+    }
 }

@@ -86,7 +86,7 @@ internal sealed class Scheduler
             e.Action();
             return;
         }
-        var caller = MethodCache.GetAction(e.Target.GetType(), e.MethodName!);
+        var caller = MethodCache.GetAction(e.Target.MethodsType(), e.MethodName!);
         if (caller is null)
         {
             Log.Warning($"Trying to invoke {e.Target.GetType().Name}.{e.MethodName} couldn't be called.");

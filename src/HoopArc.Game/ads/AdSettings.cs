@@ -25,7 +25,7 @@ public sealed class AdSettings
     public float RetryMaxSeconds { get; set; } = 120f;
 
     public static AdSettings LoadOrCreate(string folder)
-        => JsonSettingsFile.LoadOrCreate<AdSettings>(folder, FileName, "the ad manager", s => s.Validate());
+        => JsonSettingsFile.LoadOrCreate(folder, FileName, GameJson.Default.AdSettings, "the ad manager", s => s.Validate());
 
     /// <summary>Puts back the default of every value that cannot be used.</summary>
     public void Validate()

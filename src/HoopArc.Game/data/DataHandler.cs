@@ -120,12 +120,13 @@ public sealed class DataHandler : Behaviour
 
     public int _IsCompleteADay { get => Prefs.GetInt("DailyBonusActivate"); set => Prefs.SetInt("DailyBonusActivate", value); }
 
-    public int _TotalCoins
+    /// <summary>The coin balance: 64 bits, kept within 0 and <see cref="SaveRules.MaxCoins"/>, so no reward can wrap it round.</summary>
+    public long _TotalCoins
     {
-        get => Prefs.GetInt(CoinsKey);
+        get => Math.Clamp(Prefs.GetLong(CoinsKey), 0, SaveRules.MaxCoins);
         set
         {
-            Prefs.SetInt(CoinsKey, Math.Max(0, value));
+            Prefs.SetLong(CoinsKey, Math.Clamp(value, 0, SaveRules.MaxCoins));
             Hud?.UpdateCoinsText();
         }
     }

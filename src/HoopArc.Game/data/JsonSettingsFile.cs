@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using HoopArc.Engine;
 
 namespace HoopArc.Game;
@@ -10,26 +10,25 @@ namespace HoopArc.Game;
 /// </summary>
 public static class JsonSettingsFile
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
+    /// <param name="json">How to read and write the settings (from <see cref="GameJson"/>).</param>
     /// <param name="owner">Who uses the settings, for the log line ("the host", "the ad manager").</param>
-    public static T LoadOrCreate<T>(string folder, string fileName, string owner, Action<T> validate) where T : new()
+    public static T LoadOrCreate<T>(string folder, string fileName, JsonTypeInfo<T> json, string owner, Action<T> validate) where T : new()
     {
         string path = Path.Combine(folder, fileName);
-        if (!File.Exists(path))
+        if (!SafeFile.TryReadAllText(path, out string text, out string problem))
         {
+            if (problem.Length > 0)
+            {
+                // Something that is not a settings file sits there: it is left alone.
+                Log.Warning($"{fileName} could not be read ({problem}); {owner} uses its default settings");
+                return new T();
+            }
             var defaults = new T();
+            if (EngineRuntime.HasCurrent && Application.DataFolderReadOnly) return defaults;
             try
             {
                 Directory.CreateDirectory(folder);
-                AtomicFile.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
+                AtomicFile.WriteAllText(path, JsonSerializer.Serialize(defaults, json));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -39,11 +38,11 @@ public static class JsonSettingsFile
         }
         try
         {
-            var read = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json) ?? throw new JsonException("empty file");
+            var read = JsonSerializer.Deserialize(text, json) ?? throw new JsonException("empty file");
             validate(read);
             return read;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
         {
             Log.Warning($"{fileName} could not be read ({ex.Message}); {owner} uses its default settings");
             return new T();

@@ -5,15 +5,20 @@ namespace HoopArc.Game;
 
 /// <summary>
 /// Wall-clock readings as the reward clocks store them: 100-nanosecond ticks of the local clock, kept as plain
-/// decimal text under a string key.
+/// decimal text under a string key. Readings come from <see cref="RewardClock"/>, which never runs backwards.
 /// </summary>
 public static class WallTicks
 {
     public const long TicksPerSecond = TimeSpan.TicksPerSecond;
 
-    public static long Now => Application.WallClock.Now.Ticks;
+    public static long Now => RewardClock.Now;
 
-    public static void Store(string key, long ticks) => Prefs.SetString(key, ticks.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Stores a reading, and with it the clock's high-water mark.</summary>
+    public static void Store(string key, long ticks)
+    {
+        Prefs.SetString(key, ticks.ToString(CultureInfo.InvariantCulture));
+        RewardClock.Keep();
+    }
 
     /// <summary>Reads a stored reading; false when the key is missing or holds anything but a tick count.</summary>
     public static bool TryRead(string key, out long ticks)

@@ -220,7 +220,7 @@ public class AndroidInterfaceHandler : ExternalInterfaceHandler
         if (string.IsNullOrEmpty(mstrScreenshotPath)) mstrScreenshotPath = ScreenshotFiles.PathInDataFolder(null);
         byte[] png = ScreenshotFiles.CaptureScreenPng();
         Log.Info("Screenshot file: " + Path.GetFileName(mstrScreenshotPath));
-        if (!ScreenshotFiles.TryWrite(mstrScreenshotPath, png)) yield break;
+        if (!ScreenshotFiles.TryWriteScreenshot(mstrScreenshotPath, png)) yield break;
         yield return new WaitForSecondsRealtime(0.2f);
         SendRequest(eEXTERNAL_REQ_TYPE.ShareScreen, "", null);
     }

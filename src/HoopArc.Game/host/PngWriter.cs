@@ -10,10 +10,15 @@ public static class PngWriter
     private static readonly uint[] CrcTable = BuildCrcTable();
 
     /// <summary>Encodes <paramref name="rgb"/> (rows top to bottom, 3 bytes a pixel) as PNG.</summary>
-    public static byte[] EncodeRgb(int width, int height, ReadOnlySpan<byte> rgb)
+    public static byte[] EncodeRgb(int width, int height, ReadOnlySpan<byte> rgb) => Encode(width, height, rgb, 3);
+
+    /// <summary>Encodes <paramref name="rgba"/> (rows top to bottom, 4 bytes a pixel, straight alpha) as PNG.</summary>
+    public static byte[] EncodeRgba(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, 4);
+
+    private static byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, int channels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs at least one pixel.");
-        if (rgb.Length != width * height * 3) throw new ArgumentException("The pixel buffer does not match the size.", nameof(rgb));
+        if (pixels.Length != width * height * channels) throw new ArgumentException("The pixel buffer does not match the size.", nameof(pixels));
         using var output = new MemoryStream();
         output.Write(Signature);
 
@@ -21,18 +26,18 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8; // bits per channel
-        header[9] = 2; // RGB
+        header[9] = (byte)(channels == 4 ? 6 : 2); // RGBA or RGB
         WriteChunk(output, "IHDR", header);
 
         using (var packed = new MemoryStream())
         {
             using (var zlib = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
             {
-                int stride = width * 3;
+                int stride = width * channels;
                 for (int y = 0; y < height; y++)
                 {
                     zlib.WriteByte(0); // no filter
-                    zlib.Write(rgb.Slice(y * stride, stride));
+                    zlib.Write(pixels.Slice(y * stride, stride));
                 }
             }
             WriteChunk(output, "IDAT", packed.ToArray());

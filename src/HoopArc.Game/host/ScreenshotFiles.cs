@@ -38,15 +38,27 @@ public static class ScreenshotFiles
         return PngWriter.EncodeBlank(w, h);
     }
 
-    /// <summary>Writes the bytes through a temporary file, so a reader never sees half a picture. False on failure (logged).</summary>
+    /// <summary>Screenshots kept in the data folder: each name the host chose makes a file, so only the newest few stay.</summary>
+    public const int KeptInDataFolder = 5;
+
+    /// <summary>
+    /// Writes the screenshot the host will share into the data folder and keeps only the newest few there. In a run
+    /// that does not save, nothing is written and the host captures the screen itself.
+    /// </summary>
+    public static bool TryWriteScreenshot(string path, byte[] bytes)
+    {
+        if (Application.DataFolderReadOnly) return true;
+        if (!TryWrite(path, bytes)) return false;
+        SafeFile.KeepNewest(Application.DataFolder, "*.png", KeptInDataFolder);
+        return true;
+    }
+
+    /// <summary>Writes the bytes atomically, so a reader never sees half a picture. False on failure (logged).</summary>
     public static bool TryWrite(string path, byte[] bytes)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -304,7 +304,7 @@ public sealed class GUIHandler : Behaviour, IRoundHud
     }
 
     /// <summary>The balance the coin texts show: the stored one less what is still being counted.</summary>
-    public int ShownCoins => (Data?._TotalCoins ?? 0) - mCoins.Outstanding;
+    public long ShownCoins => (Data?._TotalCoins ?? 0) - mCoins.Outstanding;
 
     /// <summary>Ends the scaling animation of an object (the delayed stop of a pulse effect).</summary>
     public void ReceivedCallBackToStopAnimation(GameObject Scalingobj)

@@ -4,16 +4,15 @@ using RL = Raylib_cs.Raylib;
 
 namespace HoopArc.Engine.Tests.Rendering;
 
-/// <summary>Draws a real frame in a hidden window; returns early where there is no display.</summary>
+/// <summary>Draws a real frame in a hidden window; skipped where there is no display.</summary>
 public class RaylibRenderTests
 {
-    [Fact]
+    [WindowFact]
     public void LitCubeCastsAShadowAndPlusXIsOnTheRight()
     {
-        if (!RaylibBackend.HasDisplay()) return;
         const int w = 320, h = 200;
-        var backend = new RaylibBackend(new RaylibBackendOptions { Width = w, Height = h, Hidden = true, VSync = false });
-        using var runtime = new EngineRuntime(backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() });
+        var (backend, runtime) = OpenHidden(w, h);
+        using var _ = runtime;
 
         var camGo = new GameObject("Camera");
         camGo.Transform.Position = new Vector3(0f, 4f, -7f);
@@ -62,12 +61,128 @@ public class RaylibRenderTests
         }
     }
 
-    private static void AddRenderer(string name, Mesh mesh, Material material, Vector3 position)
+    [WindowFact]
+    public void ShadowsFallOnlyOnReceiversAndNothingOutOfSightIsDrawn()
+    {
+        const int w = 320, h = 200;
+        var (backend, runtime) = OpenHidden(w, h);
+        using var _ = runtime;
+        var camera = LookDown(new Vector3(0f, 10f, -4f));
+        var lightGo = new GameObject("Light");
+        lightGo.Transform.Rotation = Mathx.Euler(90f, 0f, 0f);
+        lightGo.AddComponent<Light>().ShadowStrength = 1f;
+        var grey = new Color(0.8f, 0.8f, 0.8f);
+
+        // Two floors side by side, each under a floating cube; only the left one takes shadows.
+        AddRenderer("Receiver", MeshGenerator.Plane(4f, 6f), new Material("Floor", grey), new Vector3(-2f, 0f, 0f));
+        AddRenderer("Backdrop", MeshGenerator.Plane(4f, 6f), new Material("Backdrop", grey), new Vector3(2f, 0f, 0f)).ReceiveShadows = false;
+        AddRenderer("LeftCube", MeshGenerator.Box(1f, 0.2f, 1f), new Material("Cube", Color.Red), new Vector3(-2f, 2f, 1.5f));
+        AddRenderer("RightCube", MeshGenerator.Box(1f, 0.2f, 1f), new Material("Cube", Color.Red), new Vector3(2f, 2f, 1.5f));
+        AddRenderer("Unlit", MeshGenerator.Box(1f, 0.2f, 1f), new Material("Unlit", Color.Teal, RenderMode.Unlit), new Vector3(0f, 0.5f, -2f));
+        // Far outside the view: neither drawn nor casting.
+        AddRenderer("Away", MeshGenerator.Box(1f, 1f, 1f), new Material("Away", Color.White), new Vector3(60f, 0.5f, 0f));
+
+        for (int i = 0; i < 3; i++) runtime.Tick(0.02f);
+        var counts = backend.LastDrawCounts;
+        Assert.Equal((3, 1, 1, 0), (counts.Shadowed, counts.Lit, counts.Unlit, counts.Blended));
+        Assert.Equal(5, counts.ShadowCasters);
+
+        var image = RL.LoadImageFromMemory(".png", backend.CapturePng()!);
+        try
+        {
+            float LumaAt(Vector3 world)
+            {
+                var s = camera.WorldToScreenPoint(world);
+                var c = RL.GetImageColor(image, (int)s.X, h - 1 - (int)s.Y);
+                return 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            }
+            // Straight below each cube, and in the open in front of it.
+            Assert.True(LumaAt(new Vector3(-2f, 0f, 1.5f)) < LumaAt(new Vector3(-2f, 0f, -1.5f)) * 0.7f, "the receiver shows the cube's shadow");
+            float under = LumaAt(new Vector3(2f, 0f, 1.5f)), open = LumaAt(new Vector3(2f, 0f, -1.5f));
+            Assert.True(MathF.Abs(under - open) < open * 0.05f, $"no shadow on the backdrop: {under} under the cube, {open} in the open");
+            // Unlit: its own colour whatever the light, less a touch of distance fog.
+            var s = camera.WorldToScreenPoint(new Vector3(0f, 0.6f, -2f));
+            var unlit = RL.GetImageColor(image, (int)s.X, h - 1 - (int)s.Y);
+            var (tr, tg, tb, _) = Color.Teal.ToBytes();
+            static bool Near(byte actual, byte expected) => actual <= expected + 1 && actual >= expected * 0.94f;
+            Assert.True(Near(unlit.R, tr) && Near(unlit.G, tg) && Near(unlit.B, tb), $"unlit drawn as {unlit.R},{unlit.G},{unlit.B}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void UploadedPixelsLiveOnlyOnTheGpuAndComeBackWhenAskedFor()
+    {
+        var (backend, runtime) = OpenHidden(160, 120);
+        using var _ = runtime;
+        LookDown(new Vector3(0f, 5f, -2f));
+        var texture = new Texture2D(8, 4, "Checks");
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 8; x++)
+                texture.SetPixel(x, y, (x + y) % 2 == 0 ? Color.Orange : Color.Navy);
+        texture.Apply();
+        AddRenderer("Floor", MeshGenerator.Plane(4f, 4f), new Material("Floor", Color.White) { MainTexture = texture }, Vector3.Zero);
+
+        runtime.Tick(0.02f);
+        Assert.False(texture.HasPixelsInMemory);
+        Assert.Equal(Color.Orange.ToBytes(), texture.GetPixel(2, 2).ToBytes());
+        Assert.Equal(Color.Navy.ToBytes(), texture.GetPixel(7, 0).ToBytes());
+
+        // Edited after the read-back, it is uploaded again and keeps its pixels from then on.
+        texture.SetPixel(0, 0, Color.Red);
+        texture.Apply();
+        runtime.Tick(0.02f);
+        Assert.True(texture.HasPixelsInMemory);
+        Assert.Equal(Color.Red.ToBytes(), texture.GetPixel(0, 0).ToBytes());
+    }
+
+    [WindowFact]
+    public void TextThatGrowsThroughEverySizeDrawsFromAFewAtlases()
+    {
+        if (UiFonts.RegularPath is not { } path || !File.Exists(path)) return;
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 160, Height = 120, Hidden = true, VSync = false });
+        var painter = (RaylibUiPainter)backend.UiPainter!;
+        RL.BeginDrawing();
+        painter.Begin(160, 120);
+        for (float size = 8f; size <= 200f; size += 0.5f)
+        {
+            painter.DrawText("+100", new Vector2(4f, 4f), size, bold: true, Color.White);
+            painter.DrawText("Swish!", new Vector2(4f, 4f), size, bold: false, Color.White);
+        }
+        painter.End();
+        RL.EndDrawing();
+        Assert.InRange(painter.AtlasCount, 2, 2 * RaylibUiPainter.AtlasSizes.Length);
+    }
+
+    /// <summary>A hidden window and a runtime drawing into it; disposing the runtime closes the window.</summary>
+    private static (RaylibBackend Backend, EngineRuntime Runtime) OpenHidden(int width, int height)
+    {
+        var backend = new RaylibBackend(new RaylibBackendOptions { Width = width, Height = height, Hidden = true, VSync = false });
+        return (backend, new EngineRuntime(backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() }));
+    }
+
+    private static Camera LookDown(Vector3 position)
+    {
+        var camGo = new GameObject("Camera");
+        camGo.Transform.Position = position;
+        camGo.Transform.LookAt(Vector3.Zero);
+        var camera = camGo.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        camera.FieldOfView = 60f;
+        return camera;
+    }
+
+    private static MeshRenderer AddRenderer(string name, Mesh mesh, Material material, Vector3 position)
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        return r;
     }
 }

@@ -6,23 +6,18 @@ namespace HoopArc.Game.Tests.Flow;
 /// <summary>Runs the real executable in a window (under a display, e.g. Xvfb) and checks what it drew.</summary>
 public sealed class WindowSmokeTests
 {
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                                      || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    [Fact]
+    [WindowFact]
     public void The_game_boots_in_a_window_draws_the_court_and_saves_a_screenshot()
     {
-        if (!HasDisplay) return; // CI runs this under Xvfb; without a display there is nothing to look at.
         var image = RunAndCapture("--mode", "arcade", "--frames", "90");
         Assert.Equal((1280, 720), (image.Width, image.Height));
         int colours = image.DistinctColours();
         Assert.True(colours > 200, $"the screenshot has only {colours} colours");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_host_console_shows_its_button_grid_over_the_menu_in_the_window()
     {
-        if (!HasDisplay) return;
         var image = RunAndCapture("--host-console", "--frames", "90");
         // Below the first column's five buttons the console's opaque navy panel shows, at the top left.
         var navy = (0x14, 0x21, 0x3D);
@@ -55,6 +50,39 @@ public sealed class WindowSmokeTests
             Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors}");
             return Png.Decode(File.ReadAllBytes(shot));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [WindowFact]
+    public void The_window_benchmark_reports_the_game_frame_against_a_clear_only_frame()
+    {
+        string dir = Directory.CreateTempSubdirectory("hooparc-bench-").FullName;
+        try
+        {
+            string report = Path.Combine(dir, "report.json");
+            string exe = Path.Combine(AppContext.BaseDirectory, "HoopArc.dll");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { exe, "--bench-window", "--frames", "40", "--window", "640x360", "--report", report, "--data-dir", Path.Combine(dir, "data") })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            string output = process.StandardOutput.ReadToEnd();
+            string errors = process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(120_000), "the benchmark did not end");
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors}");
+            Assert.Contains("window bench 640x360 vsync off", output);
+
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            var bench = json.RootElement.GetProperty("windowBench");
+            Assert.Equal(40, bench.GetProperty("framesEachSide").GetInt32());
+            Assert.False(bench.GetProperty("vsync").GetBoolean());
+            Assert.True(bench.GetProperty("clearMs").GetProperty("median").GetDouble() > 0);
+            Assert.True(bench.GetProperty("gameOverClear").GetDouble() > 1, "a game frame costs more than clearing");
+            Assert.True(bench.GetProperty("peakWorkingSetMB").GetDouble() > 10);
+            Assert.Equal("timeattack", json.RootElement.GetProperty("mode").GetString());
         }
         finally
         {

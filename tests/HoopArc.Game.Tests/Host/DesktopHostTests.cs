@@ -200,6 +200,40 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void The_data_folder_keeps_only_the_newest_screenshots_and_shared_pictures()
+    {
+        _ = _game.Bridge;
+        _game.Step();
+        for (int i = 0; i < 12; i++)
+        {
+            // Every name the host picks would make another file.
+            _game.HostSays("ScreenShotPath", $"grab{i}.png");
+            _game.Bridge.CaptureScreenShot();
+            _game.StepSeconds(0.3f);
+            Host.Panels.Press("OK");
+        }
+        _game.Step();
+
+        Assert.Equal(ScreenshotFiles.KeptInDataFolder, Directory.GetFiles(_game.DataFolder, "*.png").Length);
+        Assert.True(File.Exists(Path.Combine(_game.DataFolder, "grab11.png")));
+        Assert.Equal(DesktopHost.SharesKeptInDataFolder, Directory.GetFiles(Path.Combine(_game.DataFolder, "Shared"), "HoopArc-*.png").Length);
+        Assert.True(File.Exists(Host.LastSharedPicture));
+    }
+
+    [Fact]
+    public void The_analytics_log_is_capped_and_rotated()
+    {
+        string line = new('e', 180);
+        for (int i = 0; i < 4000; i++) Host.Analytics.Append("event", line);
+
+        string older = Path.Combine(_game.DataFolder, AnalyticsLog.OlderFileName);
+        Assert.True(File.Exists(older));
+        Assert.InRange(new FileInfo(Host.Analytics.FilePath).Length, 1, AnalyticsLog.MaxBytes + 1024);
+        Assert.InRange(new FileInfo(older).Length, AnalyticsLog.MaxBytes, AnalyticsLog.MaxBytes + 1024);
+        Assert.Equal(2, Directory.GetFiles(_game.DataFolder, "host-analytics*").Length);
+    }
+
+    [Fact]
     public void The_exit_box_quits_only_when_confirmed()
     {
         _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.ApplicationQuit, "", null);
@@ -223,17 +257,62 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void Addresses_come_from_the_settings_and_only_http_or_https_is_taken()
+    public void An_address_opens_only_after_the_player_says_yes_and_only_an_http_or_https_one_from_the_settings()
     {
-        WriteSettings("{ \"likeUrl\": \"https://example.org/like\", \"followUrl\": \"file:///etc/passwd\", \"rateUrl\": \"javascript:alert(1)\" }");
+        WriteSettings("{ \"likeUrl\": \"https://example.org/like\", \"followUrl\": \"file:///etc/passwd\", \"rateUrl\": \"https://example.org/rate\" }");
         _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.LikeOnFacebook, "", null);
         _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.FollowOnTwitter, "", null);
+        _game.Step();
+        // The like page waits for an answer; the follow address was refused, so nothing asks about it.
+        Assert.Empty(_game.Runtime.OpenedUrls);
+        Assert.Equal(("Like HoopArc?", 1), (Host.Panels.Top!.Title, Host.Panels.Panels.Count));
+        Assert.True(Host.Panels.Press(DesktopPanels.YesLabel));
+        Assert.Equal(new[] { "https://example.org/like" }, _game.Runtime.OpenedUrls);
+        Assert.Contains(_game.Lines, l => l.Contains("followUrl is not an http or https address"));
+
         _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.DirectRateApplication, "", Record);
+        Assert.Equal(DesktopPanels.RateTitle, Host.Panels.Top!.Title);
+        Assert.True(Host.Panels.Press(DesktopPanels.NoLabel));
+        _game.Step();
+        Assert.Equal(new[] { "https://example.org/like" }, _game.Runtime.OpenedUrls);
+        Assert.Equal("true", Assert.Single(_answers).Result);
+        Assert.Null(Host.Panels.Top);
+    }
+
+    [Fact]
+    public void The_rate_prompt_that_comes_every_few_game_overs_asks_before_the_browser_opens()
+    {
+        WriteSettings("{ \"rateUrl\": \"https://example.org/rate\" }");
+        for (int i = 0; i < 4; i++) _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.RateApplication, "", null);
+        Assert.Null(Host.Panels.Top);
+
+        _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.RateApplication, "", null);
+        _game.Step(3);
+        var prompt = Host.Panels.Top!;
+        Assert.Equal((HostPanelStack.Ask, DesktopPanels.RateTitle), (prompt.Kind, prompt.Title));
+        Assert.Equal(new[] { DesktopPanels.YesLabel, DesktopPanels.NoLabel }, prompt.Buttons.Select(b => b.Label));
+        Assert.Empty(_game.Runtime.OpenedUrls);
+        // The prompt covers the game: a press on it is not a press on the court.
+        Assert.True(Host.IsShowingOverlay);
+
+        Assert.True(Host.Panels.Press(DesktopPanels.YesLabel));
+        Assert.Equal(new[] { "https://example.org/rate" }, _game.Runtime.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_default_settings_hold_no_address_so_nothing_asks_and_nothing_opens()
+    {
+        _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.DirectRateApplication, "", Record);
+        _game.Bridge.SendRequest(eEXTERNAL_REQ_TYPE.MoreGames, "", null);
         _game.Step();
 
-        Assert.Equal(new[] { "https://example.org/like", "https://hooparc.example/follow", "https://hooparc.example/rate" }, _game.Runtime.OpenedUrls);
+        Assert.Null(Host.Panels.Top);
+        Assert.Empty(_game.Runtime.OpenedUrls);
         Assert.Equal("true", Assert.Single(_answers).Result);
-        Assert.Contains(_game.Lines, l => l.Contains("followUrl is not an http or https address"));
+        Assert.DoesNotContain("example", File.ReadAllText(Path.Combine(_game.DataFolder, HostSettings.FileName)));
+        // A file written by an earlier version with its stand-in address counts as holding none.
+        WriteSettings("{ \"rateUrl\": \"https://hooparc.example/rate\" }");
+        Assert.Equal("", Host.Settings.RateUrl);
     }
 
     [Fact]
@@ -241,10 +320,11 @@ public sealed class DesktopHostTests : IDisposable
     {
         _ = _game.Bridge;
         string path = Path.Combine(_game.DataFolder, HostSettings.FileName);
-        Assert.Contains("\"rateUrl\": \"https://hooparc.example/rate\"", File.ReadAllText(path));
+        Assert.Contains("\"rateUrl\": \"\"", File.ReadAllText(path));
 
         WriteSettings("{ this is not json");
-        Assert.Equal("https://hooparc.example/rate", Host.Settings.RateUrl);
+        Assert.Equal("", Host.Settings.RateUrl);
+        Assert.Equal(6, Host.Settings.BuildType);
         Assert.Contains(_game.Lines, l => l.Contains("host-settings.json could not be read"));
     }
 

@@ -13,13 +13,19 @@ public sealed class LevelSetLoaderTests : IDisposable
 
     [Theory]
     [InlineData("records[1].basket.speed", null, "record 1: basket.speed is missing")]
-    [InlineData("records[1].basket.speed", "\"fast\"", "record 1: basket.speed must be a finite number")]
-    [InlineData("records[1].basket.speed", "1e39", "record 1: basket.speed must be a finite number")]
-    [InlineData("records[1].basket.delay", "-0.5", "record 1: basket.delay must be at least 0")]
+    [InlineData("records[1].basket.speed", "\"fast\"", "record 1: basket.speed must be a finite number from -10 to 10 (got \"fast\")")]
+    [InlineData("records[1].basket.speed", "1e39", "record 1: basket.speed must be a finite number from -10 to 10 (got 1e39)")]
+    [InlineData("records[1].basket.speed", "1e30", "record 1: basket.speed must be a finite number from -10 to 10 (got 1e30)")]
+    [InlineData("records[1].basket.difference", "-11", "record 1: basket.difference must be a finite number from -10 to 10 (got -11)")]
+    [InlineData("records[1].basket.delay", "-0.5", "record 1: basket.delay must be a finite number from 0 to 60 (got -0.5)")]
+    [InlineData("records[1].basket.defaultPos", "[0, 1e30, 0]", "record 1: basket.defaultPos must lie within the arena (x from -12 to 12, y from -1 to 12, z from -30 to 8; got [0, 1E+30, 0])")]
+    [InlineData("records[0].camera.position", "[40, 3, -9]", "record 0: camera.position must lie within the arena (x from -12 to 12, y from -1 to 12, z from -30 to 8; got [40, 3, -9])")]
+    [InlineData("records[1].obstacles[1].fireVelocity", "1e30", "record 1: obstacles[1].fireVelocity must be a finite number from 0 to 40 (got 1e30)")]
+    [InlineData("records[1].basket.curve.keys[0]", "[0, 1e6, 0, 0]", "record 1: basket.curve.keys[0] must keep its time within 1000, its value within 100 and its tangents within 10000 either way")]
     [InlineData("records[0].player.arcRadius", "21", "record 0: player.arcRadius must be an integer from 1 to 20")]
     [InlineData("records[0].player.arcRadius", "4.5", "record 0: player.arcRadius must be an integer from 1 to 20")]
     [InlineData("records[0].player.posNumber", "0", "record 0: player.posNumber must be an integer from 1 to 12")]
-    [InlineData("records[1].obstacles[1].fireDelay", "0.05", "record 1: obstacles[1].fireDelay must be at least 0.1")]
+    [InlineData("records[1].obstacles[1].fireDelay", "0.05", "record 1: obstacles[1].fireDelay must be a finite number from 0.1 to 30 (got 0.05)")]
     [InlineData("records[1].obstacles[1].firingBallsCount", "21", "record 1: obstacles[1].firingBallsCount must be an integer from 0 to 20")]
     [InlineData("records[1].obstacles[1].type", "\"Static\"", "record 1: obstacles[1].firing needs type Dynamic and movement Firing")]
     [InlineData("records[1].obstacles[0].firing", "1", "record 1: obstacles[0].firing must be true or false")]
@@ -46,7 +52,22 @@ public sealed class LevelSetLoaderTests : IDisposable
         LevelSetLoadResult result = LevelSetLoader.Parse(json, "easy-2.json");
 
         Assert.False(result.Succeeded);
-        Assert.Equal("easy-2.json: " + expected, result.Error);
+        // The file, then the line and column of the field (or of the object it is missing from), then what is wrong.
+        Assert.Matches("^easy-2\\.json:1:[0-9]+: " + System.Text.RegularExpressions.Regex.Escape(expected) + "$", result.Error);
+    }
+
+    [Fact]
+    public void TheLineAndColumnPointAtTheFaultyField()
+    {
+        string json = Mutate(LevelSetSamples.TwoRecordJson(), "records[1].basket.speed", "\"fast\"");
+        json = System.Text.Json.Nodes.JsonNode.Parse(json)!.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        string[] lines = json.Split('\n');
+        int line = Array.FindIndex(lines, l => l.Contains("\"fast\"")) + 1;
+        int column = lines[line - 1].IndexOf("\"speed\"", StringComparison.Ordinal) + 1;
+
+        Assert.StartsWith($"easy-2.json:{line}:{column}: record 1: basket.speed ", LevelSetLoader.Parse(json, "easy-2.json").Error);
+        // A syntax error is counted from 1 too: the stray comma is on line 3.
+        Assert.StartsWith("bad.json:3:1: is not valid JSON: ", LevelSetLoader.Parse("{\n  \"name\": \"a\",\n}", "bad.json").Error);
     }
 
     [Theory]
@@ -58,7 +79,8 @@ public sealed class LevelSetLoaderTests : IDisposable
         LevelSetLoadResult result = LevelSetLoader.Parse(json, "medium-1.json");
 
         Assert.Null(result.Set);
-        Assert.StartsWith("medium-1.json: is not valid JSON: ", result.Error);
+        Assert.Matches("^medium-1\\.json:1:[0-9]+: is not valid JSON: ", result.Error);
+        Assert.DoesNotContain("LineNumber", result.Error);
     }
 
     [Fact]
@@ -94,7 +116,7 @@ public sealed class LevelSetLoaderTests : IDisposable
         LevelFolderLoadResult result = LevelSetLoader.LoadFolder(_folder);
 
         Assert.Equal(["sample", "second"], result.Sets.Select(s => s.Name));
-        Assert.Equal(["b-bad.json: record 1: player.arcRadius must be an integer from 1 to 20"], result.Errors);
+        Assert.Matches("^b-bad\\.json:1:[0-9]+: record 1: player.arcRadius must be an integer from 1 to 20$", Assert.Single(result.Errors));
     }
 
     [Fact]

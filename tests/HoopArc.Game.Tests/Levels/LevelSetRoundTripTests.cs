@@ -42,7 +42,7 @@ public sealed class LevelSetRoundTripTests : IDisposable
         broken.Records[1]._liObstacleInfo[1]._FlTimeDelayToFire = 0f;
         var error = Assert.Throws<InvalidDataException>(() => LevelSetWriter.Save(path, broken));
 
-        Assert.Equal("sample.json: record 1: obstacles[1].fireDelay must be at least 0.1", error.Message);
+        Assert.Matches("^sample\\.json:[0-9]+:[0-9]+: record 1: obstacles\\[1\\]\\.fireDelay must be a finite number from 0\\.1 to 30 \\(got 0\\)$", error.Message);
         Assert.Equal(before, File.ReadAllText(path));
         Assert.Equal(["sample.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }

@@ -90,16 +90,21 @@ public sealed class DailyRewardsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-3600, false)]
-    [InlineData(-3 * 86400, true)]
-    public void A_clock_set_back_counts_as_no_time_passed_unless_it_went_back_by_days(int seconds, bool newRun)
+    [InlineData(-3600)]
+    [InlineData(-3 * 86400)]
+    public void A_clock_set_back_changes_nothing_until_real_time_passes_the_latest_reading(int seconds)
     {
         _world.Reopen(AMinute);
         Assert.True(Calendar.CollectGift(20));
         _world.Reopen(TimeSpan.FromSeconds(seconds));
 
-        Assert.Equal(newRun ? 0 : 1, Prefs.GetInt("Dayscompleted"));
-        Assert.Equal(newRun, Calendar.CanCollect);
+        Assert.Equal(1, Prefs.GetInt("Dayscompleted"));
+        Assert.False(Calendar.CanCollect);
+
+        // Once the clock is back where it was, and a day later than the start, the next day opens as usual.
+        _world.Reopen(TimeSpan.FromSeconds(-seconds) + Day);
+        Assert.True(Calendar.CanCollect);
+        Assert.Equal(1, Calendar._iDaysGone);
     }
 
     [Theory]

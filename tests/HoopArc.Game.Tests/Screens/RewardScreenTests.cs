@@ -19,7 +19,7 @@ public sealed class RewardScreenTests : IDisposable
 
     private static DailyRewardsScript? Daily => EngineObject.FindObjectsOfType<DailyRewardsScript>().FirstOrDefault();
 
-    private static int StoredCoins => DataHandler._instance!._TotalCoins;
+    private static long StoredCoins => DataHandler._instance!._TotalCoins;
 
     private static int Shown(Text text) => int.Parse(text.Value.Trim(), CultureInfo.InvariantCulture);
 

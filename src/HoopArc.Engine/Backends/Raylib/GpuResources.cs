@@ -53,7 +53,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         foreach (var (tex, gpu) in _textures.Where(p => _frame - p.Value.LastUsed > ForgetAfterFrames).ToList())
         {
-            RL.UnloadTexture(gpu.Texture);
+            Unload(tex, gpu);
             _textures.Remove(tex);
         }
     }
@@ -70,7 +70,7 @@ internal sealed unsafe class GpuResources : IDisposable
         else if (gpu.Version != mesh.Version)
         {
             gpu.Version = mesh.Version;
-            if (gpu.Valid && gpu.Mesh.VertexCount == mesh.VertexCount && gpu.Mesh.TriangleCount * 3 == mesh.Triangles.Length)
+            if (gpu.Valid && gpu.Mesh.Vertices != null && gpu.Mesh.VertexCount == mesh.VertexCount && gpu.Mesh.TriangleCount * 3 == mesh.Triangles.Length)
             {
                 Fill(mesh, ref gpu.Mesh);
                 int n = mesh.VertexCount;
@@ -123,7 +123,26 @@ internal sealed unsafe class GpuResources : IDisposable
         };
         Fill(mesh, ref rm);
         RL.UploadMesh(ref rm, dynamic);
+        // A static mesh lives on the GPU, and the engine's mesh is the only other copy. A dynamic one
+        // keeps its buffers to refill them in place.
+        if (!dynamic) ReleaseCpuCopy(ref rm);
         return rm.VaoId != 0 || rm.VboId != null;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays raylib was handed; the indices stay, because raylib draws a mesh
+    /// without them as a plain triangle list.
+    /// </summary>
+    private static void ReleaseCpuCopy(ref Rc.Mesh rm)
+    {
+        RL.MemFree(rm.Vertices);
+        RL.MemFree(rm.TexCoords);
+        RL.MemFree(rm.Normals);
+        RL.MemFree(rm.Colors);
+        rm.Vertices = null;
+        rm.TexCoords = null;
+        rm.Normals = null;
+        rm.Colors = null;
     }
 
     private static void Fill(Mesh mesh, ref Rc.Mesh rm)
@@ -161,6 +180,9 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             gpu = new GpuTexture { Texture = UploadTexture(texture), Version = texture.Version };
             _textures[texture] = gpu;
+            // One copy is enough: the GPU's. It comes back if the game asks for the pixels; after that
+            // the texture is one the game reads or edits, and keeps its pixels.
+            if (gpu.Texture.Id != 0) texture.ReleasePixels(() => ReadBack(gpu));
         }
         else if (gpu.Version != texture.Version)
         {
@@ -170,6 +192,30 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         gpu.LastUsed = _frame;
         return gpu.Texture;
+    }
+
+    private static byte[]? ReadBack(GpuTexture gpu)
+    {
+        if (gpu.Texture.Id == 0) return null;
+        var image = RL.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            int size = gpu.Texture.Width * gpu.Texture.Height * 4;
+            if (image.Data == null || image.Format != Rc.PixelFormat.UncompressedR8G8B8A8) return null;
+            return new ReadOnlySpan<byte>(image.Data, size).ToArray();
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private void Unload(Texture2D texture, GpuTexture gpu)
+    {
+        // Our copy may be the only one: take it back before it goes.
+        if (!texture.HasPixelsInMemory) texture.RestorePixels();
+        RL.UnloadTexture(gpu.Texture);
+        gpu.Texture = default;
     }
 
     private static Rc.Texture2D UploadTexture(Texture2D texture)
@@ -186,7 +232,7 @@ internal sealed unsafe class GpuResources : IDisposable
     public void Dispose()
     {
         foreach (var gpu in _meshes.Values) if (gpu.Valid) RL.UnloadMesh(gpu.Mesh);
-        foreach (var gpu in _textures.Values) RL.UnloadTexture(gpu.Texture);
+        foreach (var (tex, gpu) in _textures) Unload(tex, gpu);
         _meshes.Clear();
         _textures.Clear();
     }

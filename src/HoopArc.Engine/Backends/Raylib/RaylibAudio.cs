@@ -26,7 +26,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
-        RL.InitAudioDevice();
+        // Without a device both ALSA and raylib print their own warnings; the one line below says it all.
+        RL.SetTraceLogLevel(Rc.TraceLogLevel.Error);
+        AlsaMessages.Silenced(RL.InitAudioDevice);
+        RL.SetTraceLogLevel(Rc.TraceLogLevel.Warning);
         IsAvailable = RL.IsAudioDeviceReady();
         if (!IsAvailable)
         {

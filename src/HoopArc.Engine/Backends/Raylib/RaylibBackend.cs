@@ -23,6 +23,7 @@ public sealed unsafe class RaylibBackend : IBackend
         // Keep the loop running while minimised: the game must see that it is away (and pause, and duck its
         // music) rather than stall inside the window library until it is restored.
         var flags = Rc.ConfigFlags.ResizableWindow | Rc.ConfigFlags.AlwaysRunWindow;
+        VSync = options.VSync;
         if (options.VSync) flags |= Rc.ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= Rc.ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= Rc.ConfigFlags.HiddenWindow;
@@ -33,11 +34,28 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape belongs to the game (back, pause), not to closing the window.
         RL.SetExitKey(Rc.KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
+        if (options.Icon is { } icon) SetIcon(icon);
         if (options.Fullscreen) ToggleFullscreen();
         _gpu = new GpuResources();
         _scene = new SceneRenderer(_gpu, Math.Clamp(options.ShadowMapSize, 256, 4096));
         // Interface painter: the interface's Raylib painter is created here once it exists.
         _uiPainter = new RaylibUiPainter();
+    }
+
+    private static void SetIcon(SpriteImage icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            // The window system copies the pixels, so they need to live only for this call.
+            RL.SetWindowIcon(new Rc.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = Rc.PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>True where a window can open (on Linux: DISPLAY or WAYLAND_DISPLAY is set).</summary>
@@ -49,6 +67,9 @@ public sealed unsafe class RaylibBackend : IBackend
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>Whether frames wait for the display's refresh.</summary>
+    public bool VSync { get; }
 
     public int Width => Math.Max(1, RL.GetScreenWidth());
 
@@ -63,6 +84,9 @@ public sealed unsafe class RaylibBackend : IBackend
     public IUiPainter? UiPainter => _uiPainter;
 
     public bool IsFullscreen => RL.IsWindowState(Rc.ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    /// <summary>Draws of the last frame's 3D pass by program, and the shadow casters drawn.</summary>
+    public (int Shadowed, int Lit, int Unlit, int Blended, int ShadowCasters) LastDrawCounts => _scene.LastCounts;
 
     /// <summary>Meshes and textures now on the GPU (for tests and the run report).</summary>
     public (int Meshes, int Textures) UploadedCounts => (_gpu.MeshCount, _gpu.TextureCount);
@@ -102,6 +126,17 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.EndDrawing();
         _gpu.EndFrame();
         _framesDrawn = true;
+    }
+
+    /// <summary>
+    /// A frame that only clears the window and shows it: what any frame costs at the least on this
+    /// machine, the yardstick the window benchmark measures the game's frame against.
+    /// </summary>
+    public void RenderClearOnly()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(SceneRenderer.ToRaylib(RenderSettings.SkyColor));
+        RL.EndDrawing();
     }
 
     /// <summary>The last frame shown, as PNG bytes; null before the first frame.</summary>

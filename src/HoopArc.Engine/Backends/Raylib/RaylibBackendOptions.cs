@@ -13,5 +13,7 @@ public sealed class RaylibBackendOptions
     /// <summary>An invisible window (render tests).</summary>
     public bool Hidden { get; init; }
     /// <summary>Side of the square shadow map in pixels.</summary>
-    public int ShadowMapSize { get; init; } = 2048;
+    public int ShadowMapSize { get; init; } = 1024;
+    /// <summary>The window's icon (square RGBA); systems that take it from the application bundle ignore it.</summary>
+    public SpriteImage? Icon { get; init; }
 }

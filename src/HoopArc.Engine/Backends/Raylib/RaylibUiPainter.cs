@@ -12,7 +12,7 @@ namespace HoopArc.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws the interface with raylib: generated sprites become textures on first use (re-uploaded when
-/// their pixels change), text is drawn glyph by glyph from font atlases made at the exact pixel size,
+/// their pixels change), text is drawn glyph by glyph, scaled from a few font atlases per font, and
 /// advanced by the same metrics the headless layout uses.
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
@@ -152,27 +152,53 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void FillCircle(Vector2 centre, float radius, Color color) => RL.DrawCircleV(centre, radius, ToRaylib(color));
 
-    private RFont? FontOf(int size, bool bold)
+    /// <summary>
+    /// The pixel sizes atlases are made at. Text is drawn from the smallest atlas at least as large
+    /// (scaled down by at most a third, which bilinear filtering keeps clean), or scaled up from the
+    /// largest; so text that grows in an animation reuses a handful of atlases instead of making one
+    /// for every size it passes through.
+    /// </summary>
+    internal static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64, 96, 128 };
+
+    internal static int AtlasSizeFor(int pixelSize)
     {
-        if (_fonts.TryGetValue((size, bold), out var font)) return font;
+        foreach (int s in AtlasSizes)
+            if (s >= pixelSize) return s;
+        return AtlasSizes[^1];
+    }
+
+    private unsafe RFont? FontOf(int size, bool bold)
+    {
+        int atlas = AtlasSizeFor(size);
+        if (_fonts.TryGetValue((atlas, bold), out var font)) return font;
         var path = bold ? UiFonts.BoldPath : UiFonts.RegularPath;
         if (path is null || !File.Exists(path)) return null;
-        font = RL.LoadFontEx(path, size, s_codepoints, s_codepoints.Length);
+        font = RL.LoadFontEx(path, atlas, s_codepoints, s_codepoints.Length);
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        _fonts[(size, bold)] = font;
+        // Drawing needs only the atlas and each glyph's rectangle and offsets: the glyphs' own
+        // pictures, already copied into the atlas, are let go.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        _fonts[(atlas, bold)] = font;
         return font;
     }
+
+    /// <summary>Font atlases made so far (for tests).</summary>
+    internal int AtlasCount => _fonts.Count;
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, bool bold, Color color)
     {
         // raylib sizes a font by its line height (ascent + descent), not by its em.
         var metrics = UiFonts.Get(bold);
-        int size = Math.Clamp((int)MathF.Round(pixelSize * (metrics.Ascent + metrics.Descent)), 4, 320);
+        float size = Math.Clamp(pixelSize * (metrics.Ascent + metrics.Descent), 4f, 320f);
         var rc = ToRaylib(color);
-        var font = FontOf(size, bold);
+        var font = FontOf((int)MathF.Ceiling(size - 0.01f), bold);
         if (font is null)
         {
-            RL.DrawText(text, (int)topLeft.X, (int)topLeft.Y, size, rc);
+            RL.DrawText(text, (int)topLeft.X, (int)topLeft.Y, (int)MathF.Round(size), rc);
             return;
         }
         float x = topLeft.X;

@@ -7,42 +7,64 @@ namespace HoopArc.Engine.Backends.Raylib;
 
 /// <summary>
 /// Draws the 3D part of a frame: a shadow map from the main light, then for every camera by depth the
-/// opaque objects, the blended ones back to front, and trails and particles.
+/// opaque objects, the blended ones back to front, and trails and particles. Under software GL the
+/// cost is the pixels, so nothing outside a camera's view (or the light's) is drawn, every surface is
+/// drawn with the cheapest program that gives its look, and opaque draws go in runs of one program and
+/// one material, nearest runs first, so that hidden pixels fail the depth test before they are shaded.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>The programs, in the order their runs are drawn.</summary>
+    private enum Pass { Shadowed, Lit, Unlit }
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 Model;
+        public float Distance;
+        public Pass Pass;
+        /// <summary>Order of the run this draw belongs to (by its material's nearest draw).</summary>
+        public float RunDistance;
+        public int RunIndex;
+    }
+
     private readonly GpuResources _gpu;
-    private readonly Rc.Shader _lit;
-    private readonly Rc.Shader _depth;
-    private Rc.Material _litMaterial;
-    private Rc.Material _depthMaterial;
+    private readonly ShaderProgram _shadowed;
+    private readonly ShaderProgram _litProgram;
+    private readonly ShaderProgram _unlit;
+    private readonly ShaderProgram _depth;
+    private readonly ShaderProgram[] _programs;
     private readonly int _shadowSize;
     private readonly Rc.RenderTexture2D _shadowTarget;
     private readonly bool _hasShadowMap;
     private readonly Rc.Camera3D _placeholderCamera = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 45f, Rc.CameraProjection.Perspective);
 
-    private readonly Dictionary<string, int> _locs = new();
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> _opaque = new();
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model, float Distance)> _blended = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _blended = new();
+    private readonly Dictionary<(Material, Pass), int> _runs = new();
+    private readonly List<float> _runNearest = new();
     private readonly List<(Vector3 Position, float Age01)> _trailPoints = new();
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> _casters = new();
+    /// <summary>Where groups of casters lie in the shadow map (normalised device x and y), at most <see cref="MaxFootprints"/>.</summary>
+    private readonly List<(Vector2 Min, Vector2 Max)> _footprints = new();
+    private const int MaxFootprints = 4;
+    /// <summary>The shadow map's texels cleared the frame before.</summary>
+    private PixelRect _clearedLastFrame;
 
     public SceneRenderer(GpuResources gpu, int shadowSize)
     {
         _gpu = gpu;
         _shadowSize = shadowSize;
-        _lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _lit.Locs[(int)Rc.ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(_lit, "matModel");
-        _lit.Locs[(int)Rc.ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(_lit, "matNormal");
-        _lit.Locs[(int)Rc.ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(_lit, "shadowMap");
-        _depth = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _litMaterial = RL.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _depthMaterial = RL.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
+        _shadowed = new ShaderProgram(Shaders.LitVertex(shadows: true), Shaders.LitFragment(shadows: true));
+        _shadowed.BindSampler("shadowMap", Rc.MaterialMapIndex.Metalness);
+        _litProgram = new ShaderProgram(Shaders.LitVertex(shadows: false), Shaders.LitFragment(shadows: false));
+        _unlit = new ShaderProgram(Shaders.UnlitVertex, Shaders.UnlitFragment);
+        _depth = new ShaderProgram(Shaders.DepthVertex, Shaders.DepthFragment);
+        _programs = new[] { _shadowed, _litProgram, _unlit };
 
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo != 0)
@@ -50,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableFramebuffer(fbo);
             uint depthTex = Rlgl.LoadTextureDepth(shadowSize, shadowSize, false);
             Rlgl.FramebufferAttach(fbo, depthTex, Rc.FramebufferAttachType.Depth, Rc.FramebufferAttachTextureType.Texture2D, 0);
-            _hasShadowMap = Rlgl.FramebufferComplete(fbo);
+            _hasShadowMap = Rlgl.FramebufferComplete(fbo) && GlCalls.MakeShadowSampler(depthTex);
             Rlgl.DisableFramebuffer();
             _shadowTarget = new Rc.RenderTexture2D
             {
@@ -58,28 +80,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Texture = new Rc.Texture2D { Width = shadowSize, Height = shadowSize },
                 Depth = new Rc.Texture2D { Id = depthTex, Width = shadowSize, Height = shadowSize, Mipmaps = 1 },
             };
-            if (!_hasShadowMap) Log.Warning("The shadow framebuffer is not complete; shadows are off.");
+            if (!_hasShadowMap) Log.Warning("The shadow map cannot be made on this GL; shadows are off.");
         }
     }
 
-    private int Loc(string name)
-    {
-        if (!_locs.TryGetValue(name, out int loc)) _locs[name] = loc = RL.GetShaderLocation(_lit, name);
-        return loc;
-    }
+    /// <summary>Draws made in the last frame, by program (for tests and measurements).</summary>
+    public (int Shadowed, int Lit, int Unlit, int Blended, int ShadowCasters) LastCounts { get; private set; }
 
-    private void Set(string name, float v) => RL.SetShaderValue(_lit, Loc(name), v, Rc.ShaderUniformDataType.Float);
-    private void Set(string name, Vector2 v) => RL.SetShaderValue(_lit, Loc(name), v, Rc.ShaderUniformDataType.Vec2);
-    private void Set(string name, Vector3 v) => RL.SetShaderValue(_lit, Loc(name), v, Rc.ShaderUniformDataType.Vec3);
-    private void Set(string name, Vector4 v) => RL.SetShaderValue(_lit, Loc(name), v, Rc.ShaderUniformDataType.Vec4);
+    private (int Shadowed, int Lit, int Unlit, int Blended, int ShadowCasters) _counts;
+
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Draw(RenderSystem scene, int width, int height)
     {
+        _counts = default;
         var cameras = scene.Cameras;
         if (cameras.Count == 0)
         {
             RL.ClearBackground(ToRaylib(RenderSettings.SkyColor));
+            LastCounts = _counts;
             return;
         }
         var light = scene.MainLight;
@@ -94,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!camera.IsActiveAndEnabled) continue;
             DrawCamera(scene, camera, light, shadows ? shadowStrength : 0f, width, height);
         }
+        LastCounts = _counts;
     }
 
     private void DrawShadowMap(RenderSystem scene, Light light, IReadOnlyList<Camera> cameras)
@@ -104,22 +124,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mask == 0 && cameras.Count > 0) mask = cameras[0].CullingMask;
 
         var (view, projection) = GlMatrices.LightFit(light.Direction, RenderSettings.ShadowArea);
-        _lightViewProjection = view * projection;
+        var lightViewProjection = view * projection;
+        // A new light or area moves every texel: the whole map starts again.
+        if (lightViewProjection != _lightViewProjection) _clearedLastFrame = new PixelRect(0, 0, _shadowSize, _shadowSize);
+        _lightViewProjection = lightViewProjection;
+        var frustum = new Frustum(_lightViewProjection);
+
+        _casters.Clear();
+        _footprints.Clear();
+        foreach (var r in scene.Renderers)
+        {
+            if (!r.CastShadows || !Drawable(r) || r.SharedMaterial!.IsBlended || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            var bounds = r.Mesh!.Bounds.Transformed(model);
+            if (!frustum.Intersects(bounds)) continue;
+            _casters.Add((r, model));
+            if (ShadowFootprint.TryProject(bounds, _lightViewProjection, out var min, out var max)) _footprints.Add((min, max));
+        }
+        // The soft edge reaches a texel and a half past a caster's own.
+        ShadowFootprint.Group(_footprints, margin: 3f * 2f / _shadowSize, MaxFootprints);
+        var footprint = PixelRect.Empty;
+        foreach (var (min, max) in _footprints) footprint = footprint.Union(PixelRect.FromNdc(min, max, _shadowSize, _shadowSize, margin: 1));
+        // Clearing what the casters covered last frame too leaves nothing stale behind them.
+        var cleared = footprint.Union(_clearedLastFrame);
+        _clearedLastFrame = footprint;
+        if (cleared.IsEmpty) return;
 
         RL.BeginTextureMode(_shadowTarget);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cleared.X, cleared.Y, cleared.Width, cleared.Height);
         RL.ClearBackground(Rc.Color.White);
         RL.BeginMode3D(_placeholderCamera);
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
         Rlgl.DisableBackfaceCulling();
-        foreach (var r in scene.Renderers)
+        foreach (var (r, model) in _casters)
         {
-            if (!r.CastShadows || !Drawable(r) || r.SharedMaterial!.IsBlended || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) continue;
-            RL.DrawMesh(mesh, _depthMaterial, GlMatrices.ToRaylib(r.Transform.LocalToWorldMatrix));
+            RL.DrawMesh(mesh, _depth.Material, GlMatrices.ToRaylib(model));
+            _counts.ShadowCasters++;
         }
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        Rlgl.DisableScissorTest();
         RL.EndTextureMode();
     }
 
@@ -149,9 +196,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = GlMatrices.View(camera);
         var projection = GlMatrices.Projection(camera, width / (float)Math.Max(1, height));
         var cameraPos = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
 
-        CollectVisible(scene, camera, cameraPos, forward);
+        CollectVisible(scene, camera, new Frustum(view * projection), cameraPos, shadowStrength > 0f);
 
         RL.BeginMode3D(_placeholderCamera);
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
@@ -159,20 +205,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The z flip mirrors winding, so the faces to drop are GL's front faces.
         Rlgl.SetCullFace(CullFront);
 
-        Set("viewPos", cameraPos);
         var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var lightColor = light is not null && light.IsActiveAndEnabled ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
-        Set("lightDir", lightDir);
-        Set("lightColor", lightColor);
-        Set("ambient", Rgb(RenderSettings.AmbientColor));
-        Set("fogColor", Rgb(RenderSettings.FogColor));
-        Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
-        Set("shadowStrength", shadowStrength);
-        Set("shadowTexel", 1f / _shadowSize);
-        RL.SetShaderValueMatrix(_lit, Loc("lightVP"), GlMatrices.ToRaylib(_lightViewProjection));
-        _litMaterial.Maps[(int)Rc.MaterialMapIndex.Metalness].Texture = shadowStrength > 0f ? _shadowTarget.Depth : default;
+        float fogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        foreach (var program in _programs)
+        {
+            program.Current = null;
+            program.Set("viewPos", cameraPos);
+            program.Set("fogColor", Rgb(RenderSettings.FogColor));
+            program.Set("fogDensity", fogDensity);
+            if (program == _unlit) continue;
+            program.Set("lightDir", lightDir);
+            program.Set("lightColor", lightColor);
+            program.Set("ambient", Rgb(RenderSettings.AmbientColor));
+        }
+        if (shadowStrength > 0f)
+        {
+            _shadowed.Set("shadowStrength", shadowStrength);
+            _shadowed.Set("shadowTexel", 1f / _shadowSize);
+            _shadowed.Set("lightVP", GlMatrices.ToRaylib(_lightViewProjection));
+            _shadowed.SetTexture(Rc.MaterialMapIndex.Metalness, _shadowTarget.Depth);
+        }
 
-        foreach (var item in _opaque) DrawMesh(item.Renderer, item.Model);
+        var viewProjection = view * projection;
+        foreach (var item in _opaque) DrawOpaque(item, viewProjection, width, height);
 
         if (_blended.Count > 0)
         {
@@ -182,7 +238,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var mode = item.Renderer.SharedMaterial!.Mode;
                 RL.BeginBlendMode(mode == RenderMode.Additive ? Rc.BlendMode.Additive : Rc.BlendMode.Alpha);
-                DrawMesh(item.Renderer, item.Model);
+                Count(item);
+                DrawMesh(item, item.Pass);
                 RL.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -193,40 +250,139 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         RL.EndMode3D();
-        _litMaterial.Maps[(int)Rc.MaterialMapIndex.Metalness].Texture = default;
+        _shadowed.SetTexture(Rc.MaterialMapIndex.Metalness, default);
     }
 
-    private void CollectVisible(RenderSystem scene, Camera camera, Vector3 cameraPos, Vector3 forward)
+    private static Pass PassOf(MeshRenderer r, bool shadows)
+    {
+        var mode = r.SharedMaterial!.Mode;
+        if (mode is RenderMode.Unlit or RenderMode.Additive) return Pass.Unlit;
+        return shadows && r.ReceiveShadows ? Pass.Shadowed : Pass.Lit;
+    }
+
+    private void CollectVisible(RenderSystem scene, Camera camera, Frustum frustum, Vector3 cameraPos, bool shadows)
     {
         _opaque.Clear();
         _blended.Clear();
+        _runs.Clear();
+        _runNearest.Clear();
         foreach (var r in scene.Renderers)
         {
             if (!Drawable(r) || !camera.Draws(r.GameObject.Layer)) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var bounds = r.Mesh!.Bounds.Transformed(model);
-            float radius = bounds.Extents.Length();
-            float depth = Vector3.Dot(bounds.Center - cameraPos, forward);
-            // Behind the camera or past the far plane: nothing to draw.
-            if (depth + radius < camera.Near || depth - radius > camera.Far) continue;
-            var list = r.SharedMaterial!.IsBlended ? _blended : _opaque;
-            list.Add((r, model, Vector3.Distance(bounds.Center, cameraPos)));
+            if (!frustum.Intersects(bounds)) continue;
+            var item = new DrawItem { Renderer = r, Model = model, Distance = Vector3.Distance(bounds.Center, cameraPos), Pass = PassOf(r, shadows) };
+            if (r.SharedMaterial!.IsBlended)
+            {
+                _blended.Add(item);
+                continue;
+            }
+            // A run is every opaque draw with one material and one program; it is as near as its nearest draw.
+            float near = MathF.Max(0f, item.Distance - bounds.Extents.Length());
+            var key = (r.SharedMaterial!, item.Pass);
+            if (!_runs.TryGetValue(key, out int run))
+            {
+                _runs[key] = run = _runNearest.Count;
+                _runNearest.Add(near);
+            }
+            else if (near < _runNearest[run]) _runNearest[run] = near;
+            item.RunIndex = run;
+            _opaque.Add(item);
         }
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var item = _opaque[i];
+            item.RunDistance = _runNearest[item.RunIndex];
+            _opaque[i] = item;
+        }
+        _opaque.Sort(static (a, b) =>
+        {
+            if (a.Pass != b.Pass) return a.Pass.CompareTo(b.Pass);
+            if (a.RunIndex != b.RunIndex)
+                return a.RunDistance != b.RunDistance ? a.RunDistance.CompareTo(b.RunDistance) : a.RunIndex.CompareTo(b.RunIndex);
+            return a.Distance.CompareTo(b.Distance);
+        });
     }
 
-    private void DrawMesh(MeshRenderer r, Matrix4x4 model)
+    private ShaderProgram ProgramOf(Pass pass) => pass switch
     {
+        Pass.Shadowed => _shadowed,
+        Pass.Lit => _litProgram,
+        _ => _unlit,
+    };
+
+    /// <summary>
+    /// Draws an opaque item. A shadow receiver reads the shadow map only on the parts of the screen
+    /// where one of this frame's shadows can fall on it, over the same receiver drawn lit.
+    /// </summary>
+    private void DrawOpaque(in DrawItem item, Matrix4x4 viewProjection, int width, int height)
+    {
+        Count(item);
+        if (item.Pass != Pass.Shadowed)
+        {
+            DrawMesh(item, item.Pass);
+            return;
+        }
+        var screen = new PixelRect(0, 0, width, height);
+        var bounds = item.Renderer.Mesh!.Bounds.Transformed(item.Model);
+        var covers = ShadowFootprint.TryProject(bounds, viewProjection, out var min, out var max)
+            ? PixelRect.FromNdc(min, max, width, height, margin: 1) : screen;
+        Span<PixelRect> parts = stackalloc PixelRect[MaxFootprints];
+        int count = 0;
+        foreach (var (fpMin, fpMax) in _footprints)
+        {
+            // The light's column over the casters, cut to the receiver's own heights (a floor: one plane).
+            var part = ShadowFootprint.TryScreenRect(fpMin, fpMax, _lightViewProjection, bounds.Min.Y, bounds.Max.Y, viewProjection, width, height, out var rect)
+                ? rect.Intersect(covers) : covers;
+            if (part.Contains(covers))
+            {
+                DrawMesh(item, Pass.Shadowed);
+                return;
+            }
+            if (!part.IsEmpty) parts[count++] = part;
+        }
+        DrawMesh(item, Pass.Lit);
+        // Drawn again at the same depth, over the lit pixels.
+        for (int i = 0; i < count; i++) DrawScissored(item, Pass.Shadowed, parts[i]);
+    }
+
+    private void DrawScissored(in DrawItem item, Pass pass, PixelRect rect)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+        DrawMesh(item, pass);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Count(in DrawItem item)
+    {
+        if (item.Renderer.SharedMaterial!.IsBlended) _counts.Blended++;
+        else if (item.Pass == Pass.Shadowed) _counts.Shadowed++;
+        else if (item.Pass == Pass.Lit) _counts.Lit++;
+        else _counts.Unlit++;
+    }
+
+    private void DrawMesh(in DrawItem item, Pass pass)
+    {
+        var r = item.Renderer;
         if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) return;
+        var program = ProgramOf(pass);
         var m = r.SharedMaterial!;
-        _litMaterial.Maps[(int)Rc.MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(m.MainTexture);
-        Set("tint", m.Color.ToVector4());
-        Set("texScale", m.TextureScale);
-        Set("unlit", m.Mode is RenderMode.Unlit or RenderMode.Additive ? 1f : 0f);
-        Set("receiveShadows", r.ReceiveShadows ? 1f : 0f);
-        Set("gloss", m.HasFloat("_Glossiness") ? m.GetFloat("_Glossiness") : 0.25f);
-        Set("rimWidth", m.GetFloat("_RimWidth"));
-        Set("emission", m.GetFloat("_Emission"));
-        RL.DrawMesh(mesh, _litMaterial, GlMatrices.ToRaylib(model));
+        if (program.Current != m)
+        {
+            program.Current = m;
+            program.SetTexture(Rc.MaterialMapIndex.Albedo, _gpu.GetTexture(m.MainTexture));
+            program.Set("tint", m.Color.ToVector4());
+            program.Set("texScale", m.TextureScale);
+            if (pass != Pass.Unlit)
+            {
+                program.Set("gloss", m.HasFloat("_Glossiness") ? m.GetFloat("_Glossiness") : 0.25f);
+                program.Set("rimWidth", m.GetFloat("_RimWidth"));
+                program.Set("emission", m.GetFloat("_Emission"));
+            }
+        }
+        RL.DrawMesh(mesh, program.Material, GlMatrices.ToRaylib(item.Model));
     }
 
     // ----- Trails and particles: camera-facing strips and quads through rlgl's batch -----
@@ -346,10 +502,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
             Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         }
-        // The materials' shaders are unloaded here; their map arrays are freed without touching textures we own.
-        RL.UnloadShader(_lit);
-        RL.UnloadShader(_depth);
-        RL.MemFree(_litMaterial.Maps);
-        RL.MemFree(_depthMaterial.Maps);
+        _shadowed.Dispose();
+        _litProgram.Dispose();
+        _unlit.Dispose();
+        _depth.Dispose();
     }
 }

@@ -1,10 +1,21 @@
 namespace HoopArc.Engine.Backends.Raylib;
 
-/// <summary>GLSL 330 sources: one lit surface shader and a depth-only shader for the shadow map.</summary>
+/// <summary>
+/// GLSL 330 sources. Under software GL every pixel pays for every instruction its shader has, so each
+/// kind of surface gets a program with only what it needs: lit with the shadow map (the court, the
+/// player, the basket), lit without it, and unlit (backdrops with their light baked in, glows, dots).
+/// A depth-only program draws the shadow map.
+/// </summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
-        #version 330
+    private const string Version = "#version 330\n";
+    private const string WithShadows = "#define SHADOWS\n";
+
+    public static string LitVertex(bool shadows) => Version + (shadows ? WithShadows : "") + LitVertexBody;
+
+    public static string LitFragment(bool shadows) => Version + (shadows ? WithShadows : "") + LitFragmentBody;
+
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -12,13 +23,17 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         uniform vec2 texScale;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // The lit and shadowed programs draw a receiver twice at one depth; both must land alike.
+        invariant gl_Position;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
         out vec4 fragLight;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -26,20 +41,19 @@ internal static class Shaders
             fragUv = vertexTexCoord * texScale;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
+            #ifdef SHADOWS
             fragLight = lightVP * world;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragmentBody = """
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
         uniform vec4 tint;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
@@ -47,68 +61,116 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float receiveShadows;
-        uniform float unlit;
         uniform float gloss;
         uniform float rimWidth;
         uniform float emission;
         out vec4 finalColor;
+        vec3 fogged(vec3 color);
 
+        #ifdef SHADOWS
+        in vec4 fragLight;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+
+        // How much of the light a point loses to casters, 0..1.
         float shadowed(vec3 n, vec3 l)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             // Outside the shadow map nothing is shadowed.
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-            float bias = max(0.0025 * (1.0 - dot(n, l)), 0.0006);
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
-            return sum / 9.0;
+            float ref = p.z - max(0.0025 * (1.0 - dot(n, l)), 0.0006);
+            // Each read compares four texels and blends them; four reads half a texel apart give a
+            // soft edge three texels wide.
+            float h = 0.5 * shadowTexel;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-h, -h), ref))
+                      + texture(shadowMap, vec3(p.xy + vec2(h, -h), ref))
+                      + texture(shadowMap, vec3(p.xy + vec2(-h, h), ref))
+                      + texture(shadowMap, vec3(p.xy + vec2(h, h), ref));
+            return 1.0 - lit * 0.25;
         }
+        #endif
 
         void main()
         {
             vec4 base = texture(texture0, fragUv) * fragColor * tint;
-            vec3 color = base.rgb;
-            if (unlit < 0.5)
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPos);
+            float diffuse = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + v);
+            float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss : 0.0;
+            float shadow = 1.0;
+            #ifdef SHADOWS
+            // Only surfaces that face the light can lose it.
+            if (diffuse > 0.0) shadow = 1.0 - shadowStrength * shadowed(n, l);
+            #endif
+            vec3 color = base.rgb * ambient + (base.rgb * diffuse + vec3(specular)) * lightColor * shadow;
+            if (rimWidth > 0.0)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 l = normalize(-lightDir);
-                vec3 v = normalize(viewPos - fragPos);
-                float diffuse = max(dot(n, l), 0.0);
-                vec3 h = normalize(l + v);
-                float specular = diffuse > 0.0 ? pow(max(dot(n, h), 0.0), mix(8.0, 96.0, gloss)) * gloss : 0.0;
-                float shadow = 1.0;
-                if (shadowStrength > 0.0 && receiveShadows > 0.5) shadow = 1.0 - shadowStrength * shadowed(n, l);
-                color = base.rgb * ambient + (base.rgb * diffuse + vec3(specular)) * lightColor * shadow;
-                if (rimWidth > 0.0)
-                {
-                    float rim = smoothstep(1.0 - rimWidth, 1.0, 1.0 - max(dot(n, v), 0.0));
-                    color += rim * vec3(1.0, 0.85, 0.55);
-                }
-                color += base.rgb * emission;
+                float rim = smoothstep(1.0 - rimWidth, 1.0, 1.0 - max(dot(n, v), 0.0));
+                color += rim * vec3(1.0, 0.85, 0.55);
             }
-            if (fogDensity > 0.0)
-            {
-                float d = length(viewPos - fragPos) * fogDensity;
-                color = mix(fogColor, color, exp(-d * d));
-            }
-            finalColor = vec4(color, base.a);
+            color += base.rgb * emission;
+            finalColor = vec4(fogged(color), base.a);
+        }
+        """ + Fog;
+
+    public const string UnlitVertex = Version + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec2 texScale;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragUv = vertexTexCoord * texScale;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string DepthVertex = """
-        #version 330
+    public const string UnlitFragment = Version + """
+        in vec3 fragPos;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        vec3 fogged(vec3 color);
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor * tint;
+            finalColor = vec4(fogged(base.rgb), base.a);
+        }
+        """ + Fog;
+
+    /// <summary>Exponential-squared distance fog, shared by the lit and unlit programs.</summary>
+    private const string Fog = """
+
+        vec3 fogged(vec3 color)
+        {
+            if (fogDensity <= 0.0) return color;
+            float d = length(viewPos - fragPos) * fogDensity;
+            return mix(fogColor, color, exp(-d * d));
+        }
+        """;
+
+    public const string DepthVertex = Version + """
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    public const string DepthFragment = """
-        #version 330
+    public const string DepthFragment = Version + """
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
         """;

@@ -35,30 +35,79 @@ public static class LevelSetTemplates
         return DefaultFolder;
     }
 
-    /// <summary>Reads every set file of the folder. A bad file is logged and left out; the others still load.</summary>
+    private const string BuiltInPrefix = "HoopArc.levels.";
+
+    /// <summary>
+    /// Reads every set file of the folder. A bad file is logged and left out; the others still load. When no set
+    /// for the round's later levels can be read (a missing or empty folder, every file broken), the sets built into
+    /// the game are used instead, with an error line, so a round always has levels to play.
+    /// </summary>
     public static LevelSetCatalog Load(string? folder = null)
     {
         folder ??= GameBoot.Options.EditLevels ? EditFolder() : DefaultFolder;
         var catalog = new LevelSetCatalog();
+        ObstacleTemplates.Register();
         if (!Directory.Exists(folder))
         {
             Report(catalog, $"{folder}: level folder not found");
-            return catalog;
         }
-        ObstacleTemplates.Register();
-        string[] files = Directory.GetFiles(folder, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (string file in files)
+        else
         {
-            var result = LoadUnlessUnchanged(file);
-            if (result.Set is null)
+            string[] files;
+            try
             {
-                Report(catalog, result.Error!);
-                continue;
+                files = Directory.GetFiles(folder, "*.json");
             }
-            Add(catalog, result.Set, file);
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Report(catalog, $"{folder}: the level folder cannot be read ({ex.Message})");
+                files = [];
+            }
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (string file in files)
+            {
+                var result = LoadUnlessUnchanged(file);
+                if (result.Set is null)
+                {
+                    Report(catalog, result.Error!);
+                    continue;
+                }
+                Add(catalog, result.Set, file);
+            }
+        }
+        if (catalog.Easy.Count + catalog.Medium.Count + catalog.Hard.Count == 0)
+        {
+            Report(catalog, $"{folder}: no level set could be loaded for a round; the levels built into the game are used");
+            AddBuiltIn(catalog);
         }
         return catalog;
+    }
+
+    private static List<LevelSetFile>? s_builtIn;
+
+    /// <summary>The sets compiled into the game (the ones it ships with), for a round when the folder has none.</summary>
+    public static void AddBuiltIn(LevelSetCatalog catalog)
+    {
+        bool hasFirst = catalog.First is not null;
+        foreach (var set in s_builtIn ??= ReadBuiltIn())
+            if (!(set.IsFirstSet && hasFirst)) Add(catalog, set);
+    }
+
+    private static List<LevelSetFile> ReadBuiltIn()
+    {
+        var assembly = typeof(LevelSetTemplates).Assembly;
+        var names = assembly.GetManifestResourceNames().Where(n => n.StartsWith(BuiltInPrefix, StringComparison.Ordinal)).ToList();
+        names.Sort(StringComparer.Ordinal);
+        var sets = new List<LevelSetFile>();
+        foreach (string name in names)
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream);
+            var result = LevelSetLoader.Parse(reader.ReadToEnd(), name[BuiltInPrefix.Length..]);
+            if (result.Set is null) Log.Error("Built-in level set: " + result.Error);
+            else sets.Add(result.Set);
+        }
+        return sets;
     }
 
     // Every retry reloads the scene and with it the sets: a file unchanged since it was read is not parsed

@@ -50,7 +50,7 @@ public static class SideControlScene
 
         // Court.
         var court = new GameObject("Court");
-        CourtVisuals.Build(court.Transform);
+        CourtVisuals.Build(court.Transform, light);
         AddCourtFloor(court.Transform);
 
         // Basket: everything that moves with it hangs under the pole.

@@ -9,7 +9,8 @@ public sealed record CourtObjects(GameObject Root, GameObject Floor, GameObject 
 /// <summary>
 /// An indoor arena: a 28 x 15 m wooden floor with painted markings, darker surroundings, and stands with
 /// a crowd on three sides. The basket at (0, 0, 0) stands 1.575 m in from the +z baseline and the
-/// court runs toward -z.
+/// court runs toward -z. Only the floor and its surround take shadows; the stands, crowd and board are
+/// a backdrop drawn unlit with the light baked into their colours.
 /// </summary>
 public static class CourtVisuals
 {
@@ -27,20 +28,68 @@ public static class CourtVisuals
     private static Texture2D? s_floorTexture;
     private static Texture2D? s_crowdTexture;
 
-    public static CourtObjects Build(Transform? parent = null)
+    /// <summary>
+    /// The box the shadow map covers: the court from the basket stand's shadow behind the baseline to
+    /// past the walk-in's start, as high as the backboard; where the player, the ball and the basket are.
+    /// </summary>
+    public static Bounds ShadowArea => Bounds.FromMinMax(new Vector3(-Width / 2f, 0f, -11.5f), new Vector3(Width / 2f, 4.2f, BaselineZ + 2.5f));
+
+    /// <summary>Builds the arena; <paramref name="light"/> is baked into the backdrop (without one it has only the ambient light).</summary>
+    public static CourtObjects Build(Transform? parent = null, Light? light = null)
     {
         var root = VisualParts.Empty("CourtVisuals", parent, Vector3.Zero);
+        RenderSettings.ShadowArea = ShadowArea;
+        var bake = new Backdrop(light);
 
         var floorMat = new Material("Court", Color.White) { MainTexture = FloorTexture };
         floorMat.SetFloat("_Glossiness", 0.45f);
         var floor = VisualParts.Draw("CourtFloor", root.Transform, MeshGenerator.Plane(Width, Length), floorMat, new Vector3(0f, 0f, CentreZ), castShadows: false);
 
+        // The floor round the court takes the basket stand's shadow, so it stays lit.
         var surroundMat = new Material("Surround", Color.FromHex("#2B2F3A"));
         surroundMat.SetFloat("_Glossiness", 0.1f);
-        var surround = VisualParts.Draw("Surround", root.Transform, MeshGenerator.Plane(80f, 80f), surroundMat, new Vector3(0f, -0.01f, CentreZ), castShadows: false);
+        var surround = VisualParts.Draw("Surround", root.Transform, SurroundMesh(), surroundMat, Vector3.Zero, castShadows: false);
 
-        var stands = BuildStands(root.Transform);
+        var stands = BuildStands(root.Transform, bake);
         return new CourtObjects(root, floor, surround, stands);
+    }
+
+    /// <summary>
+    /// Unlit backdrop parts with the light baked in: they take no shadows and cast none, and cost
+    /// a texture read per pixel instead of the lighting.
+    /// </summary>
+    private sealed class Backdrop(Light? light)
+    {
+        private readonly Vector3 _direction = light?.Direction ?? -Vector3.UnitY;
+        private readonly Color _color = light is null ? Color.Black : light.Color * light.Intensity;
+
+        public GameObject Draw(string name, Transform parent, Mesh mesh, Color color, Texture2D? texture = null, float emission = 0f)
+        {
+            LightBaker.Bake(mesh, _direction, _color, RenderSettings.AmbientColor, emission);
+            var material = new Material(name, color, RenderMode.Unlit) { MainTexture = texture };
+            var go = VisualParts.Draw(name, parent, mesh, material, Vector3.Zero, castShadows: false);
+            go.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
+            return go;
+        }
+    }
+
+    /// <summary>
+    /// The dark floor round the court, out to the stands: a frame whose inner edge tucks just under
+    /// the court's and whose outer edge stops at the stands, so nothing is drawn beneath either.
+    /// </summary>
+    private static Mesh SurroundMesh()
+    {
+        const float tuck = 0.05f, y = -0.01f;
+        float outerX = Width / 2f + 3f + tuck, nearZ = BaselineZ + 3.2f + tuck, farZ = FarBaselineZ - 6f;
+        float innerX = Width / 2f - tuck, innerNear = BaselineZ - tuck, innerFar = FarBaselineZ + tuck;
+        var b = new MeshBuilder();
+        void Strip(float x0, float x1, float z0, float z1)
+            => b.Quad(new Vector3((x0 + x1) / 2f, y, (z0 + z1) / 2f), new Vector3((x1 - x0) / 2f, 0f, 0f), new Vector3(0f, 0f, (z1 - z0) / 2f), Vector3.UnitY, Vector2.Zero, Vector2.One);
+        Strip(-outerX, outerX, innerNear, nearZ);
+        Strip(-outerX, outerX, farZ, innerFar);
+        Strip(-outerX, -innerX, innerFar, innerNear);
+        Strip(innerX, outerX, innerFar, innerNear);
+        return b.ToMesh("Surround");
     }
 
     // ----- Floor -----
@@ -170,7 +219,7 @@ public static class CourtVisuals
         return tex;
     }
 
-    private static GameObject BuildStands(Transform parent)
+    private static GameObject BuildStands(Transform parent, Backdrop bake)
     {
         var root = VisualParts.Empty("Stands", parent, Vector3.Zero);
         var tiers = new MeshBuilder();
@@ -188,20 +237,28 @@ public static class CourtVisuals
             (new Vector3(Width / 2f + 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, Vector3.UnitX, Length + 6f),
             (new Vector3(-Width / 2f - 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, -Vector3.UnitX, Length + 6f),
         };
+        // Only the faces that can be seen from the court are built: each tier's tread and the riser
+        // above the tier in front of it, and the back wall above the top tier. The rest would only be
+        // drawn to be covered again.
+        var wall = Color.FromHex("#161923");
         foreach (var (start, along, outward, length) in stands)
         {
+            var middle = start + along * (length / 2f);
+            var halfAlong = along * (length / 2f);
             for (int t = 0; t < tierCount; t++)
             {
                 float height = step * (t + 1);
-                var centre = start + along * (length / 2f) + outward * (depth * (t + 0.5f)) + new Vector3(0f, height / 2f, 0f);
-                var size = Abs(along * length + outward * depth) + new Vector3(0f, height, 0f);
-                tiers.Append(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), t % 2 == 0 ? seat : seatLight);
+                tiers.CurrentColor = t % 2 == 0 ? seat : seatLight;
+                tiers.Quad(middle + outward * (depth * t) + new Vector3(0f, height - step / 2f, 0f), halfAlong, new Vector3(0f, step / 2f, 0f), -outward, Vector2.Zero, Vector2.One);
+                tiers.Quad(middle + outward * (depth * (t + 0.5f)) + new Vector3(0f, height, 0f), halfAlong, outward * (depth / 2f), Vector3.UnitY, Vector2.Zero, Vector2.One);
                 // A band of spectators standing on the tier, facing the court.
-                var bandCentre = start + along * (length / 2f) + outward * (depth * (t + 0.55f)) + new Vector3(0f, height + 0.45f, 0f);
-                crowd.Quad(bandCentre, along * (length / 2f), new Vector3(0f, 0.45f, 0f), -outward, Vector2.Zero, new Vector2(length / 3.2f, 1f));
+                var bandCentre = middle + outward * (depth * (t + 0.55f)) + new Vector3(0f, height + 0.45f, 0f);
+                crowd.Quad(bandCentre, halfAlong, new Vector3(0f, 0.45f, 0f), -outward, Vector2.Zero, new Vector2(length / 3.2f, 1f));
             }
-            var wallCentre = start + along * (length / 2f) + outward * (depth * tierCount + 0.3f) + new Vector3(0f, 3.5f, 0f);
-            tiers.Append(unitBox, Matrix4x4.CreateScale(Abs(along * length + outward * 0.6f) + new Vector3(0f, 7f, 0f)) * Matrix4x4.CreateTranslation(wallCentre), Color.FromHex("#161923"));
+            const float wallTop = 7f;
+            float wallBottom = step * tierCount;
+            tiers.CurrentColor = wall;
+            tiers.Quad(middle + outward * (depth * tierCount) + new Vector3(0f, (wallTop + wallBottom) / 2f, 0f), halfAlong, new Vector3(0f, (wallTop - wallBottom) / 2f, 0f), -outward, Vector2.Zero, Vector2.One);
         }
 
         // An advertising board along the baseline, orange band on navy.
@@ -209,12 +266,9 @@ public static class CourtVisuals
         board.Append(unitBox, Matrix4x4.CreateScale(14f, 0.8f, 0.12f) * Matrix4x4.CreateTranslation(0f, 0.4f, BaselineZ + 2.2f), Color.Navy);
         board.Append(unitBox, Matrix4x4.CreateScale(13.6f, 0.18f, 0.02f) * Matrix4x4.CreateTranslation(0f, 0.45f, BaselineZ + 2.13f), Color.Orange);
 
-        VisualParts.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), VisualParts.VertexColored("Stands", 0.05f), Vector3.Zero, castShadows: false);
-        var crowdMat = new Material("Crowd", Color.White) { MainTexture = CrowdTexture };
-        VisualParts.Draw("Crowd", root.Transform, crowd.ToMesh("Crowd"), crowdMat, Vector3.Zero, castShadows: false);
-        var boardMat = VisualParts.VertexColored("AdBoard", 0.4f);
-        boardMat.SetFloat("_Emission", 0.5f);
-        VisualParts.Draw("AdBoard", root.Transform, board.ToMesh("AdBoard"), boardMat, Vector3.Zero, castShadows: false);
+        bake.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), Color.White);
+        bake.Draw("Crowd", root.Transform, crowd.ToMesh("Crowd"), Color.White, CrowdTexture);
+        bake.Draw("AdBoard", root.Transform, board.ToMesh("AdBoard"), Color.White, emission: 0.5f);
         return root;
     }
 

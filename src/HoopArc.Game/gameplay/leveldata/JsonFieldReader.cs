@@ -5,36 +5,48 @@ namespace HoopArc.Game;
 
 /// <summary>
 /// Reads the fields of one JSON object with strict checks. Every failure names the field by its
-/// path (e.g. "basket.curve.keys[2]") within its scope (e.g. "record 3").
+/// path (e.g. "basket.curve.keys[2]") within its scope (e.g. "record 3"), and carries the field's
+/// path from the top of the file (e.g. "records[3].basket.curve.keys[2]") so its line can be found.
 /// </summary>
 internal sealed class JsonFieldReader
 {
     private readonly JsonElement _object;
     private readonly string _scope;
     private readonly string _path;
+    private readonly string _scopeRoot;
     private readonly HashSet<string> _known = new(StringComparer.Ordinal);
 
-    private JsonFieldReader(JsonElement obj, string scope, string path)
+    private JsonFieldReader(JsonElement obj, string scope, string path, string scopeRoot)
     {
         _object = obj;
         _scope = scope;
         _path = path;
+        _scopeRoot = scopeRoot;
     }
 
     /// <summary>Reader over an element that must be an object.</summary>
-    public static JsonFieldReader Open(JsonElement element, string scope, string path)
+    /// <param name="scopeRoot">Where the scope's object sits in the file ("records[3]"; "" for the file itself).</param>
+    public static JsonFieldReader Open(JsonElement element, string scope, string path, string scopeRoot = "")
     {
         if (element.ValueKind != JsonValueKind.Object)
-            throw new LevelDataException(Describe(scope, path.Length == 0 ? "the file" : path, "must be an object"));
-        return new JsonFieldReader(element, scope, path);
+        {
+            string what = path.Length > 0 ? path : scope.Length > 0 ? "the record" : "the file";
+            throw new LevelDataException(Describe(scope, what, "must be an object"), Absolute(scopeRoot, path));
+        }
+        return new JsonFieldReader(element, scope, path, scopeRoot);
     }
 
     /// <summary>Where the object sits in the file, e.g. "record 3"; empty at the top.</summary>
     public string Scope => _scope;
 
+    public string ScopeRoot => _scopeRoot;
+
     public string PathOf(string name) => _path.Length == 0 ? name : $"{_path}.{name}";
 
-    public LevelDataException Fail(string field, string problem) => new(Describe(_scope, field, problem));
+    public LevelDataException Fail(string field, string problem) => new(Describe(_scope, field, problem), Absolute(_scopeRoot, field));
+
+    private static string Absolute(string root, string field)
+        => root.Length == 0 ? field : field.Length == 0 ? root : field.StartsWith('[') ? root + field : $"{root}.{field}";
 
     public bool Has(string name)
     {
@@ -50,7 +62,7 @@ internal sealed class JsonFieldReader
         return value;
     }
 
-    public JsonFieldReader Child(string name) => Open(Required(name), _scope, PathOf(name));
+    public JsonFieldReader Child(string name) => Open(Required(name), _scope, PathOf(name), _scopeRoot);
 
     public string String(string name)
     {
@@ -69,12 +81,23 @@ internal sealed class JsonFieldReader
 
     public float Float(string name) => ToFloat(Required(name), PathOf(name));
 
+    /// <summary>A finite number within [<paramref name="minimum"/>, <paramref name="maximum"/>].</summary>
+    public float Float(string name, float minimum, float maximum)
+    {
+        JsonElement value = Required(name);
+        if (!TryFloat(value, out float number) || number < minimum || number > maximum)
+            throw Fail(PathOf(name), $"must be a finite number from {Show(minimum)} to {Show(maximum)}{Got(value)}");
+        return number;
+    }
+
     public float FloatAtLeast(string name, float minimum)
     {
         float value = Float(name);
-        if (value < minimum) throw Fail(PathOf(name), $"must be at least {minimum.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        if (value < minimum) throw Fail(PathOf(name), $"must be at least {Show(minimum)}");
         return value;
     }
+
+    private static string Show(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public int Int(string name, int minimum, int maximum)
     {
@@ -101,6 +124,15 @@ internal sealed class JsonFieldReader
     {
         float[] n = Numbers(Required(name), PathOf(name), 3, "[x, y, z]");
         return new Vector3(n[0], n[1], n[2]);
+    }
+
+    /// <summary>A vector whose parts lie within the box from <paramref name="min"/> to <paramref name="max"/>; <paramref name="where"/> names the box.</summary>
+    public Vector3 Vector3(string name, Vector3 min, Vector3 max, string where)
+    {
+        Vector3 v = Vector3(name);
+        if (v.X < min.X || v.X > max.X || v.Y < min.Y || v.Y > max.Y || v.Z < min.Z || v.Z > max.Z)
+            throw Fail(PathOf(name), $"must lie {where} (x from {Show(min.X)} to {Show(max.X)}, y from {Show(min.Y)} to {Show(max.Y)}, z from {Show(min.Z)} to {Show(max.Z)}; got [{Show(v.X)}, {Show(v.Y)}, {Show(v.Z)}])");
+        return v;
     }
 
     /// <summary>A rotation [x, y, z, w], normalised; the zero quaternion is rejected.</summary>

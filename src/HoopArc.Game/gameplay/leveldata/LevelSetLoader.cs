@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using HoopArc.Engine;
 
@@ -23,7 +24,10 @@ public sealed class LevelSetLoadResult
 /// <summary>Every good set of a folder, in file-name order, and one message per bad file.</summary>
 public sealed record LevelFolderLoadResult(IReadOnlyList<LevelSetFile> Sets, IReadOnlyList<string> Errors);
 
-/// <summary>Reads level-set files strictly: every field is checked and the first fault is reported.</summary>
+/// <summary>
+/// Reads level-set files strictly: every field is checked, every number must be finite and within what the
+/// court and the movement code can use, and the first fault is reported as "file:line:column: record, field, problem".
+/// </summary>
 public static class LevelSetLoader
 {
     public const int MinimumRecords = 2;
@@ -33,6 +37,28 @@ public static class LevelSetLoader
 
     /// <summary>Below this an obstacle would fire nearly every frame.</summary>
     public const float MinFireDelay = 0.1f;
+    public const float MaxFireDelay = 30f;
+    public const float MaxFireVelocity = 40f;
+
+    /// <summary>The arena around the court (28 x 15 m, the basket at the origin, the court running toward -z) and a margin.</summary>
+    public static readonly Vector3 ArenaMin = new(-12f, -1f, -30f);
+    public static readonly Vector3 ArenaMax = new(12f, 12f, 8f);
+
+    /// <summary>Euler angles in degrees; a rotating obstacle also reads them as its pivot, which lies in the arena anyway.</summary>
+    public const float MaxAngle = 360f;
+
+    /// <summary>The curve's time scale: beyond it a movement is a blur, below 0 it runs backwards as fast.</summary>
+    public const float MaxSpeed = 10f;
+
+    /// <summary>The amplitude of a linear movement: no move may carry a basket or an obstacle out of the court.</summary>
+    public const float MaxDifference = 10f;
+
+    /// <summary>The start delay is counted down by 0.05 a frame: 60 is 20 seconds at 60 frames a second.</summary>
+    public const float MaxDelay = 60f;
+
+    public const float MaxCurveTime = 1000f;
+    public const float MaxCurveValue = 100f;
+    public const float MaxTangent = 10_000f;
 
     public static LevelFolderLoadResult LoadFolder(string directory)
     {
@@ -58,15 +84,8 @@ public static class LevelSetLoader
     public static LevelSetLoadResult Load(string path)
     {
         string fileName = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return LevelSetLoadResult.Failed($"{fileName}: cannot be read: {e.Message}");
-        }
+        if (!SafeFile.TryReadAllText(path, out string json, out string problem))
+            return LevelSetLoadResult.Failed($"{fileName}: cannot be read: {(problem.Length > 0 ? problem : "it is not there")}");
         return Parse(json, fileName);
     }
 
@@ -75,17 +94,27 @@ public static class LevelSetLoader
     {
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json);
+            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 32 });
             return LevelSetLoadResult.Loaded(ReadSet(document.RootElement));
         }
         catch (JsonException e)
         {
-            return LevelSetLoadResult.Failed($"{fileName}: is not valid JSON: {e.Message}");
+            // The parser counts lines and bytes from 0; people and editors count from 1.
+            string where = e.LineNumber is { } line ? $":{line + 1}:{(e.BytePositionInLine ?? 0) + 1}" : "";
+            return LevelSetLoadResult.Failed($"{fileName}{where}: is not valid JSON: {WithoutPosition(e.Message)}");
         }
         catch (LevelDataException e)
         {
-            return LevelSetLoadResult.Failed($"{fileName}: {e.Message}");
+            string where = JsonPositions.Find(json, e.JsonPath) is { } at ? $":{at.Line}:{at.Column}" : "";
+            return LevelSetLoadResult.Failed($"{fileName}{where}: {e.Message}");
         }
+    }
+
+    private static string WithoutPosition(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return cut < 0 ? message : message[..cut];
     }
 
     private static LevelSetFile ReadSet(JsonElement root)
@@ -111,7 +140,7 @@ public static class LevelSetLoader
         if (records.Count < MinimumRecords)
             throw file.Fail("records", $"must hold at least {MinimumRecords} records (the first is never played)");
         for (int i = 0; i < records.Count; i++)
-            set.Records.Add(ReadLevel(JsonFieldReader.Open(records[i].Element, $"record {i}", "")));
+            set.Records.Add(ReadLevel(JsonFieldReader.Open(records[i].Element, $"record {i}", "", $"records[{i}]")));
         file.RejectUnknownFields();
 
         if (set.ObstacleTemplate is null && set.Records.Any(r => r._liObstacleInfo.Count > 0))
@@ -130,7 +159,7 @@ public static class LevelSetLoader
         if (record.Has("obstacles"))
         {
             foreach ((JsonElement element, string path) in record.Array("obstacles"))
-                level._liObstacleInfo.Add(ReadObstacle(JsonFieldReader.Open(element, record.Scope, path)));
+                level._liObstacleInfo.Add(ReadObstacle(JsonFieldReader.Open(element, record.Scope, path, record.ScopeRoot)));
         }
         record.RejectUnknownFields();
         return level;
@@ -151,7 +180,7 @@ public static class LevelSetLoader
     {
         var info = new BasketInfo();
         ReadPoseAndMovement(basket, info);
-        info._fDelay = basket.FloatAtLeast("delay", 0f);
+        info._fDelay = basket.Float("delay", 0f, MaxDelay);
         info._Curve = ReadOptionalCurve(basket);
         basket.RejectUnknownFields();
         return info;
@@ -164,9 +193,9 @@ public static class LevelSetLoader
         info._Curve = ReadOptionalCurve(obstacle);
         info._BoIsFiringObstacle = obstacle.Bool("firing");
         info._IFiringBallsCount = obstacle.Int("firingBallsCount", 0, MaxFiringBallsCount);
-        info._FlVelocityToFireObject = obstacle.Float("fireVelocity");
-        info._FlTimeDelayToFire = obstacle.FloatAtLeast("fireDelay", MinFireDelay);
-        info._FlProjectionAngle = obstacle.Float("projectionAngle");
+        info._FlVelocityToFireObject = obstacle.Float("fireVelocity", 0f, MaxFireVelocity);
+        info._FlTimeDelayToFire = obstacle.Float("fireDelay", MinFireDelay, MaxFireDelay);
+        info._FlProjectionAngle = obstacle.Float("projectionAngle", -MaxAngle, MaxAngle);
         // Only a dynamic obstacle with the firing pattern ever fires; anything else is an authoring slip.
         if (info._BoIsFiringObstacle
             && (info._eObjectType != geObjectType.Dynamic || info._eObjectMovementType != geObjectMovementType.Firing))
@@ -180,17 +209,17 @@ public static class LevelSetLoader
     {
         info._eObjectType = record.Enum<geObjectType>("type");
         info._eObjectMovementType = record.Enum<geObjectMovementType>("movement");
-        info._fDefaultPos = record.Vector3("defaultPos");
-        info._fDefaultRot = record.Vector3("defaultRot");
-        info._fSpeed = record.Float("speed");
-        info._fDifference = record.Float("difference");
+        info._fDefaultPos = record.Vector3("defaultPos", ArenaMin, ArenaMax, "within the arena");
+        info._fDefaultRot = record.Vector3("defaultRot", new Vector3(-MaxAngle), new Vector3(MaxAngle), "within a full turn either way");
+        info._fSpeed = record.Float("speed", -MaxSpeed, MaxSpeed);
+        info._fDifference = record.Float("difference", -MaxDifference, MaxDifference);
     }
 
     private static CamInfo ReadCamera(JsonFieldReader camera)
     {
         var info = new CamInfo
         {
-            _Postion = camera.Vector3("position"),
+            _Postion = camera.Vector3("position", ArenaMin, ArenaMax, "within the arena"),
             _Rotation = camera.Rotation("rotation"),
         };
         camera.RejectUnknownFields();
@@ -207,6 +236,8 @@ public static class LevelSetLoader
         foreach ((JsonElement element, string path) in curve.Array("keys"))
         {
             float[] n = curve.Numbers(element, path, 4, "[time, value, inTangent, outTangent]");
+            if (MathF.Abs(n[0]) > MaxCurveTime || MathF.Abs(n[1]) > MaxCurveValue || MathF.Abs(n[2]) > MaxTangent || MathF.Abs(n[3]) > MaxTangent)
+                throw curve.Fail(path, $"must keep its time within {MaxCurveTime}, its value within {MaxCurveValue} and its tangents within {MaxTangent} either way");
             if (keys.Count > 0 && !(n[0] > keys[^1].Time))
                 throw curve.Fail(path, "must come later in time than the key before it");
             keys.Add(new Keyframe(n[0], n[1], n[2], n[3]));

@@ -29,7 +29,7 @@ public static class LevelSetWriter
         };
         if (set.ObstacleTemplate is not null) root["obstacleTemplate"] = set.ObstacleTemplate;
         var records = new JsonArray();
-        foreach (Level level in set.Records) records.Add(LevelNode(level));
+        foreach (Level level in set.Records) records.Add((JsonNode)LevelNode(level));
         root["records"] = records;
         return CompactJsonText.Format(root) + "\n";
     }
@@ -37,7 +37,7 @@ public static class LevelSetWriter
     private static JsonObject LevelNode(Level level)
     {
         var obstacles = new JsonArray();
-        foreach (ObstacleInfo obstacle in level._liObstacleInfo) obstacles.Add(ObstacleNode(obstacle));
+        foreach (ObstacleInfo obstacle in level._liObstacleInfo) obstacles.Add((JsonNode)ObstacleNode(obstacle));
         return new JsonObject
         {
             ["player"] = new JsonObject
@@ -91,7 +91,7 @@ public static class LevelSetWriter
         var keys = new JsonArray();
         curve ??= new AnimationCurve();
         foreach (Keyframe key in curve.Keys)
-            keys.Add(new JsonArray(Number(key.Time), Number(key.Value), Number(key.InTangent), Number(key.OutTangent)));
+            keys.Add((JsonNode)new JsonArray(Number(key.Time), Number(key.Value), Number(key.InTangent), Number(key.OutTangent)));
         return new JsonObject
         {
             ["keys"] = keys,

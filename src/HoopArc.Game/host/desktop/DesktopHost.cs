@@ -203,8 +203,9 @@ public sealed class DesktopHost : IHostPlatform
                 Post("Receiver", "MicStatus_false");
                 break;
             case "rateApp":
-                Application.OpenUrl(Settings.RateUrl);
-                if (a.Bool(0)) Post("Receiver", "true");
+                bool answer = a.Bool(0);
+                AskToOpen(DesktopPanels.RateTitle, "Would you like to rate HoopArc in your browser?", Settings.RateUrl,
+                    () => { if (answer) Post("Receiver", "true"); });
                 break;
             case "analyticsScreen":
                 Analytics.Append("screen", a.Text(0));
@@ -223,19 +224,20 @@ public sealed class DesktopHost : IHostPlatform
                     $"Your score of {HostText.Number((int)Math.Min(int.MaxValue, Math.Max(0, a.Number(1))))} was saved as a picture:");
                 break;
             case "shareGame":
-                SharePicture(ScreenshotFiles.CaptureScreenPng(), "game", $"Tell your friends: {Settings.GameUrl}  A picture was saved:");
+                SharePicture(ScreenshotFiles.CaptureScreenPng(), "game",
+                    Settings.GameUrl.Length > 0 ? $"Tell your friends: {Settings.GameUrl}  A picture was saved:" : "Tell your friends about HoopArc! A picture was saved:");
                 break;
             case "like":
-                Application.OpenUrl(Settings.LikeUrl);
+                AskToOpen("Like HoopArc?", "Open HoopArc's page in your browser?", Settings.LikeUrl);
                 break;
             case "follow":
-                Application.OpenUrl(Settings.FollowUrl);
+                AskToOpen("Follow HoopArc?", "Open HoopArc's news page in your browser?", Settings.FollowUrl);
                 break;
             case "moreGames":
-                Application.OpenUrl(Settings.MoreGamesUrl);
+                AskToOpen("More games?", "Open the page of more games in your browser?", Settings.MoreGamesUrl);
                 break;
             case "AlphonsoLinkShare":
-                Application.OpenUrl(Settings.PartnerUrl);
+                AskToOpen("Partner page?", "Open the partner's page in your browser?", Settings.PartnerUrl);
                 break;
             case "showPopUp":
                 Panels.OpenMessage(HostPanelStack.Message, HostText.Clip(a.Text(0), 60), new[] { HostText.Clip(a.Text(1), 300) });
@@ -247,6 +249,28 @@ public sealed class DesktopHost : IHostPlatform
                 Log.Warning($"Desktop host: no method {HostText.Clip(method, 40)}");
                 break;
         }
+    }
+
+    /// <summary>
+    /// Opens an address only when the settings hold one and the player says yes to the question first; nothing
+    /// ever reaches the browser unasked. <paramref name="closed"/> runs once the question is answered (or at once
+    /// when there is no address to ask about).
+    /// </summary>
+    private void AskToOpen(string title, string question, string address, Action? closed = null)
+    {
+        if (address.Length == 0)
+        {
+            Log.Info($"Desktop host: no address for \"{title}\" in {HostSettings.FileName}; nothing to open");
+            closed?.Invoke();
+            return;
+        }
+        // One question at a time: a second request while it waits is not stacked on top.
+        if (Panels.Find(HostPanelStack.Ask) is { } waiting && waiting.Title == title)
+        {
+            closed?.Invoke();
+            return;
+        }
+        Panels.Open(DesktopPanels.AskToOpen(this, title, question, address, closed));
     }
 
     private void CallNotifications(string method, HostArgs a)
@@ -275,28 +299,35 @@ public sealed class DesktopHost : IHostPlatform
         string file = ScreenshotFiles.PathInDataFolder(ScreenshotFiles.DefaultFileName);
         var bridge = ExternalInterfaceHandler.Existing;
         if (bridge is not null && !string.IsNullOrEmpty(bridge.mstrScreenshotPath)) file = bridge.mstrScreenshotPath;
-        byte[]? png = null;
-        try
-        {
-            if (File.Exists(file)) png = File.ReadAllBytes(file);
-        }
-        catch (IOException) { }
+        byte[]? png = SafeFile.TryReadAllBytes(file, out var bytes, out _) ? bytes : null;
         if (png is null || !PngWriter.LooksLikePng(png, out _, out _)) png = ScreenshotFiles.CaptureScreenPng();
         SharePicture(png, "screen", "Screenshot saved:");
     }
 
+    /// <summary>Shared pictures kept in the data folder (the user's pictures folder is never pruned).</summary>
+    public const int SharesKeptInDataFolder = 10;
+
     private void SharePicture(byte[] png, string what, string message)
     {
         string name = $"HoopArc-{what}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-        string path = Path.Combine(ShareFolder(), name);
-        if (!ScreenshotFiles.TryWrite(path, png))
+        string folder = ShareFolder();
+        string path = Path.Combine(folder, name);
+        bool inDataFolder = IsInDataFolder(folder);
+        if ((inDataFolder && Application.DataFolderReadOnly) || !ScreenshotFiles.TryWrite(path, png))
         {
             Panels.OpenMessage(HostPanelStack.Shared, "Share", new[] { "The picture could not be saved." });
             return;
         }
+        if (inDataFolder) SafeFile.KeepNewest(folder, "HoopArc-*.png", SharesKeptInDataFolder);
         LastSharedPicture = path;
         Log.Info("Shared picture saved: " + name);
         Panels.OpenMessage(HostPanelStack.Shared, "Share", new[] { message, path });
+    }
+
+    private bool IsInDataFolder(string folder)
+    {
+        string data = Path.GetFullPath(_dataFolder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return (Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar).StartsWith(data, StringComparison.Ordinal);
     }
 
     /// <summary>The settings' folder, else the user's pictures folder, else (and always in headless runs) the data folder.</summary>

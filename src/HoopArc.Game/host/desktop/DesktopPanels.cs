@@ -7,6 +7,9 @@ public static class DesktopPanels
 {
     public const string QuitLabel = "Quit";
     public const string StayLabel = "Keep playing";
+    public const string YesLabel = "Yes";
+    public const string NoLabel = "No";
+    public const string RateTitle = "Rate HoopArc?";
 
     public static HostPanel Leaderboards(DesktopHost host)
     {
@@ -27,6 +30,29 @@ public static class DesktopPanels
             panel.Lines.Add($"{a.Title} - {a.Description} [{state}]");
         }
         panel.Buttons.Add(new PanelButton("Close", () => host.Panels.Close(panel)));
+        return panel;
+    }
+
+    /// <summary>Asks before an address opens: "Yes" opens it in the browser, "No" closes the question. Either answer runs <paramref name="answered"/>.</summary>
+    public static HostPanel AskToOpen(DesktopHost host, string title, string question, string address, Action? answered)
+    {
+        var panel = new HostPanel(HostPanelStack.Ask, title);
+        panel.Lines.Add(question);
+        panel.Lines.Add(HostText.Clip(address, 90));
+        panel.Buttons.Add(new PanelButton(YesLabel, () =>
+        {
+            host.Panels.Close(panel);
+            Application.OpenUrl(address);
+            answered?.Invoke();
+        }));
+        panel.Buttons.Add(new PanelButton(NoLabel, () =>
+        {
+            host.Panels.Close(panel);
+            answered?.Invoke();
+        }));
+        // Enter and Escape both say no: the browser opens only on a deliberate yes.
+        panel.DefaultButton = 1;
+        panel.CancelButton = 1;
         return panel;
     }
 

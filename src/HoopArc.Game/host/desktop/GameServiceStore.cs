@@ -21,8 +21,6 @@ public sealed class GameServiceStore
         public Dictionary<string, int> AchievementSteps { get; set; } = new();
     }
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
-
     public GameServiceStore(string folder, string profile)
     {
         _path = Path.Combine(folder, FileName);
@@ -84,29 +82,39 @@ public sealed class GameServiceStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        if (!SafeFile.TryReadAllText(_path, out string text, out string problem))
+        {
+            if (problem.Length > 0) Log.Warning($"{FileName} could not be read ({problem}); the game service starts empty");
+            return;
+        }
         try
         {
-            _data = JsonSerializer.Deserialize<Data>(File.ReadAllText(_path), Json) ?? new Data();
+            _data = JsonSerializer.Deserialize(text, GameJson.Default.Data) ?? new Data();
             _data.Leaderboards ??= new();
             _data.AchievementSteps ??= new();
+            // Scores and steps the service could never have recorded are left out rather than believed.
+            foreach (var bad in _data.Leaderboards.Where(kv => kv.Value < 0).Select(kv => kv.Key).ToList()) _data.Leaderboards.Remove(bad);
+            foreach (var bad in _data.AchievementSteps.Where(kv => kv.Value < 0).Select(kv => kv.Key).ToList()) _data.AchievementSteps.Remove(bad);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
         {
-            Log.Warning($"{FileName} could not be read ({ex.Message}); the game service starts empty and keeps the old file as .corrupt");
-            try { File.Move(_path, _path + ".corrupt", overwrite: true); } catch (IOException) { }
+            string kept = "";
+            if (!Application.DataFolderReadOnly)
+            {
+                try { kept = "; the old file is kept as " + Path.GetFileName(CorruptCopies.Keep(_path, System.Text.Encoding.UTF8.GetBytes(text))); }
+                catch (Exception copyFailed) when (copyFailed is IOException or UnauthorizedAccessException) { }
+            }
+            Log.Warning($"{FileName} could not be read ({ex.Message}); the game service starts empty{kept}");
             _data = new Data();
         }
     }
 
     private void Save()
     {
+        if (Application.DataFolderReadOnly) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            string temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_data, Json));
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_data, GameJson.Default.Data));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

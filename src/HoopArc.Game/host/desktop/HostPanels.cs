@@ -71,6 +71,9 @@ public sealed class HostPanelStack
     public const string Exit = "Exit";
     public const string Shared = "Shared";
 
+    /// <summary>A yes-or-no question before the host opens an address.</summary>
+    public const string Ask = "Ask";
+
     private readonly List<HostPanel> _panels = new();
 
     public IReadOnlyList<HostPanel> Panels => _panels;

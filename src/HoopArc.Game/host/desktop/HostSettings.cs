@@ -5,18 +5,20 @@ namespace HoopArc.Game.Host.Desktop;
 /// <summary>
 /// The desktop host's addresses and switches, read from "host-settings.json" in the data folder. A missing
 /// file is created with these defaults; a file that cannot be read gives a log line and the defaults.
+/// The addresses are empty by default: the host opens only an address that the player's settings hold, and
+/// asks first.
 /// </summary>
 public sealed class HostSettings
 {
     public const string FileName = "host-settings.json";
 
-    public string RateUrl { get; set; } = "https://hooparc.example/rate";
-    public string MoreGamesUrl { get; set; } = "https://hooparc.example/games";
-    public string LikeUrl { get; set; } = "https://hooparc.example/like";
-    public string FollowUrl { get; set; } = "https://hooparc.example/follow";
-    public string PartnerUrl { get; set; } = "https://hooparc.example/partner";
-    public string PrivacyPolicyUrl { get; set; } = "https://hooparc.example/privacy";
-    public string GameUrl { get; set; } = "https://hooparc.example/";
+    public string RateUrl { get; set; } = "";
+    public string MoreGamesUrl { get; set; } = "";
+    public string LikeUrl { get; set; } = "";
+    public string FollowUrl { get; set; } = "";
+    public string PartnerUrl { get; set; } = "";
+    public string PrivacyPolicyUrl { get; set; } = "";
+    public string GameUrl { get; set; } = "";
 
     /// <summary>The stand-in ad layer answers every ad request with "no fill", so failures can be tried.</summary>
     public bool AdsNoFill { get; set; }
@@ -39,19 +41,19 @@ public sealed class HostSettings
     public string ShareFolder { get; set; } = "";
 
     public static HostSettings LoadOrCreate(string folder)
-        => JsonSettingsFile.LoadOrCreate<HostSettings>(folder, FileName, "the host", s => s.Validate());
+        => JsonSettingsFile.LoadOrCreate(folder, FileName, GameJson.Default.HostSettings, "the host", s => s.Validate());
 
     /// <summary>Puts back the default of every value that cannot be used (wrong address kinds, odd numbers, empty names).</summary>
     public void Validate()
     {
         var d = new HostSettings();
-        RateUrl = Address(RateUrl, d.RateUrl, "rateUrl");
-        MoreGamesUrl = Address(MoreGamesUrl, d.MoreGamesUrl, "moreGamesUrl");
-        LikeUrl = Address(LikeUrl, d.LikeUrl, "likeUrl");
-        FollowUrl = Address(FollowUrl, d.FollowUrl, "followUrl");
-        PartnerUrl = Address(PartnerUrl, d.PartnerUrl, "partnerUrl");
-        PrivacyPolicyUrl = Address(PrivacyPolicyUrl, d.PrivacyPolicyUrl, "privacyPolicyUrl");
-        GameUrl = Address(GameUrl, d.GameUrl, "gameUrl");
+        RateUrl = Address(RateUrl, "rateUrl", "rate");
+        MoreGamesUrl = Address(MoreGamesUrl, "moreGamesUrl", "games");
+        LikeUrl = Address(LikeUrl, "likeUrl", "like");
+        FollowUrl = Address(FollowUrl, "followUrl", "follow");
+        PartnerUrl = Address(PartnerUrl, "partnerUrl", "partner");
+        PrivacyPolicyUrl = Address(PrivacyPolicyUrl, "privacyPolicyUrl", "privacy");
+        GameUrl = Address(GameUrl, "gameUrl", "");
         if (!float.IsFinite(RewardedSeconds) || RewardedSeconds < 0.5f || RewardedSeconds > 120f) RewardedSeconds = d.RewardedSeconds;
         if (!float.IsFinite(InterstitialSeconds) || InterstitialSeconds < 0.5f || InterstitialSeconds > 120f) InterstitialSeconds = d.InterstitialSeconds;
         if (BuildType < 0 || BuildType > 6) BuildType = d.BuildType;
@@ -66,10 +68,20 @@ public sealed class HostSettings
         BannerAdUnit ??= d.BannerAdUnit;
     }
 
-    private static string Address(string? value, string fallback, string name)
+    /// <summary>
+    /// An http or https address, or "" for none. The stand-in addresses that earlier versions wrote into this file
+    /// (under "hooparc.example", a name that can never be reached) count as none.
+    /// </summary>
+    private static string Address(string? value, string name, string oldPlaceholderPath)
     {
-        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)) return value!;
-        Log.Warning($"{FileName}: {name} is not an http or https address; the default is used");
-        return fallback;
+        if (string.IsNullOrWhiteSpace(value)) return "";
+        if (value == "https://hooparc.example/" + oldPlaceholderPath)
+        {
+            Log.Info($"{FileName}: {name} held the old stand-in address; no address is set");
+            return "";
+        }
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)) return value;
+        Log.Warning($"{FileName}: {name} is not an http or https address; no address is set");
+        return "";
     }
 }

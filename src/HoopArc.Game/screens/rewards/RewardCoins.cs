@@ -44,9 +44,9 @@ public static class RewardCoins
             label.Transform.Position = start!.Position;
             label.GameObject.SetActive(true);
         }
-        int current = data._TotalCoins;
-        // The counter takes a missing label or target as "no flight" and still counts the coins in.
-        hub.TextMoveing(flies ? label!.RectTransform! : null!, flies ? balance!.RectTransform! : null!, FlyingSpeed, current + coins, current, pulse, steps);
+        // The counter takes a missing label or target as "no flight" and still counts the coins in. It counts the
+        // difference of its two amounts, so the reward is passed on its own: a balance beyond 32 bits never reaches it.
+        hub.TextMoveing(flies ? label!.RectTransform! : null!, flies ? balance!.RectTransform! : null!, FlyingSpeed, coins, 0, pulse, steps);
         if (flies) label!.Value = caption;
     }
 

@@ -214,7 +214,6 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         if (_TeCoins is null || mfCoinsCollected <= 0f) return;
         var coinsAnimation = _TeCoins.GetComponent<AnimationWithCurves_UI>();
         coinsAnimation?.StopAnimating();
-        int balance = Data?._TotalCoins ?? 0;
         var hub = Hub;
         if (hub is null || flying is null || label is null || flying.RectTransform is not { } from || _TeCoins.RectTransform is not { } to)
         {
@@ -223,7 +222,8 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         }
         flying.Value = label.Value;
         flying.GameObject.SetActive(true);
-        hub.TextMoveing(from, to, FlyingCoinsSpeed, balance + mfBonusScoreCoins, balance, coinsAnimation, 2);
+        // Only the difference of the two amounts is counted, so the bonus goes on its own (the balance may pass 32 bits).
+        hub.TextMoveing(from, to, FlyingCoinsSpeed, mfBonusScoreCoins, 0, coinsAnimation, 2);
     }
 
     private (AnimationWithCurves_UI?, Text?, Text?) TierElements(int tier) => tier switch

@@ -48,7 +48,7 @@ public static class ShopLedger
     public static int UsesLeft(ShopItemKind kind, int index) => Math.Max(0, Prefs.GetInt(UsesKey(kind, index)));
 
     /// <summary>The coin total; a negative stored value counts as none.</summary>
-    public static int Coins => Math.Max(0, Prefs.GetInt(DataHandler.CoinsKey));
+    public static long Coins => Math.Clamp(Prefs.GetLong(DataHandler.CoinsKey), 0, SaveRules.MaxCoins);
 
     public static bool CanBeChosen(ShopItemKind kind, int index, int count)
         => index >= 0 && index < (kind == ShopItemKind.Player ? Math.Min(count, SelectableCharacters) : count);
@@ -73,9 +73,9 @@ public static class ShopLedger
     public static bool TryBuy(ShopItemKind kind, int index, int count, int price, int uses)
     {
         if (!CanBeChosen(kind, index, count) || price < 0) return false;
-        int coins = Coins;
+        long coins = Coins;
         if (coins < price) return false;
-        Prefs.SetInt(DataHandler.CoinsKey, coins - price);
+        Prefs.SetLong(DataHandler.CoinsKey, coins - price);
         Grant(kind, index, uses);
         Prefs.Save();
         return true;

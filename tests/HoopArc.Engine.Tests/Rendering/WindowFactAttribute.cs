@@ -1,0 +1,12 @@
+using HoopArc.Engine.Backends.Raylib;
+
+namespace HoopArc.Engine.Tests.Rendering;
+
+/// <summary>A test that needs a display (CI gives it Xvfb); reported as skipped where there is none.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!RaylibBackend.HasDisplay()) Skip = "no display (DISPLAY and WAYLAND_DISPLAY are not set)";
+    }
+}
