@@ -298,7 +298,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _opaque.Sort(static (a, b) =>
         {
-            if (a.Pass != b.Pass) return a.Pass.CompareTo(b.Pass);
+            // As numbers: an enum's own CompareTo boxes both sides, in every comparison of every frame.
+            if (a.Pass != b.Pass) return ((int)a.Pass).CompareTo((int)b.Pass);
             if (a.RunIndex != b.RunIndex)
                 return a.RunDistance != b.RunDistance ? a.RunDistance.CompareTo(b.RunDistance) : a.RunIndex.CompareTo(b.RunIndex);
             return a.Distance.CompareTo(b.Distance);
