@@ -24,6 +24,8 @@ public static class GameBoot
         // starts with Arcade when none was asked for.
         BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
         GameSounds.Prewarm();
+        runtime.MakeCurrent();
+        PlaySettings.ApplyInterfaceScale();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
         if (options.Gallery)

@@ -40,7 +40,22 @@ public sealed class Camera : Behaviour
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>The enabled camera tagged "MainCamera" with the lowest depth; else the lowest-depth enabled camera.</summary>
+    /// <summary>When set, the camera draws into this picture every frame it is enabled, and not onto the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>A light from behind the subject that only this camera sees, outlining what it looks at; black for none.</summary>
+    public Color RimLightColor { get; set; } = Color.Black;
+
+    /// <summary>Fog density for this camera alone (a close-up can sink its background into the dark); null for the scene's fog.</summary>
+    public float? FogDensity { get; set; }
+
+    /// <summary>The direction the rim light travels, in world space (toward the camera, from behind the subject).</summary>
+    public Vector3 RimLightDirection { get; set; } = new(0f, -0.3f, -1f);
+
+    /// <summary>
+    /// The enabled camera tagged "MainCamera" with the lowest depth; else the lowest-depth enabled camera that
+    /// draws onto the screen.
+    /// </summary>
     public static Camera? Main
     {
         get
@@ -48,7 +63,8 @@ public sealed class Camera : Behaviour
             if (!EngineRuntime.HasCurrent) return null;
             var cams = RenderSystem.Of(EngineRuntime.Current).Cameras;
             foreach (var c in cams) if (c.GameObject.Tag == MainCameraTag) return c;
-            return cams.Count > 0 ? cams[0] : null;
+            foreach (var c in cams) if (c.TargetTexture is null) return c;
+            return null;
         }
     }
 
@@ -58,8 +74,9 @@ public sealed class Camera : Behaviour
 
     public bool Draws(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
 
-    public int PixelWidth => Math.Max(1, GameObject.Runtime.Backend.Width);
-    public int PixelHeight => Math.Max(1, GameObject.Runtime.Backend.Height);
+    /// <summary>The size of what the camera draws: its target texture, else the screen.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, GameObject.Runtime.Backend.Width);
+    public int PixelHeight => TargetTexture?.Height ?? Math.Max(1, GameObject.Runtime.Backend.Height);
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     private float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * MathF.PI / 360f);

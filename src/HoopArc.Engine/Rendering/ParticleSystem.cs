@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HoopArc.Engine;
 
-public enum ParticleShape { Sphere, Cone, Box }
+public enum ParticleShape { Sphere, Cone, Box, Ring }
 
 /// <summary>One live particle.</summary>
 public struct Particle
@@ -19,7 +19,8 @@ public struct Particle
 /// <summary>
 /// Simple CPU particles drawn as camera-facing quads. Emission: <see cref="Burst"/> particles at the start
 /// of each cycle of <see cref="Duration"/> seconds, plus <see cref="EmissionRate"/> per second. Shapes emit
-/// from the object's position: a sphere outward, a cone opening along the object's up (+y) axis, a box upward.
+/// from the object's position: a sphere outward, a cone opening along the object's up (+y) axis, a box upward,
+/// a ring from the edge of a circle of <see cref="ShapeRadius"/> upward and a little outward.
 /// Random choices come from a generator seeded from the engine's <see cref="Rng"/> when play starts,
 /// so runs with the same seed match.
 /// </summary>
@@ -171,6 +172,13 @@ public sealed class ParticleSystem : Behaviour
             {
                 var dir = RandomUnit();
                 return (dir * ShapeRadius * MathF.Cbrt(R()), dir);
+            }
+            case ParticleShape.Ring:
+            {
+                float a = R() * MathF.PI * 2f;
+                var edge = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                float spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * MathF.PI / 180f) * R();
+                return (edge * ShapeRadius, Vector3.Normalize(Vector3.UnitY + edge * spread));
             }
             case ParticleShape.Box:
             {

@@ -49,6 +49,7 @@ public sealed class DataHandler : Behaviour
     private readonly List<GameObject> mPlayerHair = new();
     private readonly List<GameObject> mPlayerLeftBoot = new();
     private readonly List<GameObject> mPlayerRightBoot = new();
+    private readonly List<GameObject> mPlayerSkin = new();
     private readonly List<GameObject> mPlayerBall = new();
 
     public DataHandler() => _instance = this;
@@ -57,6 +58,7 @@ public sealed class DataHandler : Behaviour
     public void AddHair(GameObject part) => AddAndUpdate(mPlayerHair, part, UpdateHair);
     public void AddLeftBoot(GameObject part) => AddAndUpdate(mPlayerLeftBoot, part, UpdateLeftBoot);
     public void AddRightBoot(GameObject part) => AddAndUpdate(mPlayerRightBoot, part, UpdateRightBoot);
+    public void AddSkin(GameObject part) => AddAndUpdate(mPlayerSkin, part, UpdateSkin);
     public void AddBalls(GameObject ball) => AddAndUpdate(mPlayerBall, ball, UpdateBalls);
 
     private static void AddAndUpdate(List<GameObject> list, GameObject part, Action update)
@@ -70,6 +72,7 @@ public sealed class DataHandler : Behaviour
     public void UpdateHair() => SetMaterial(mPlayerHair, m => m._hairBoots);
     public void UpdateLeftBoot() => SetMaterial(mPlayerLeftBoot, m => m._hairBoots);
     public void UpdateRightBoot() => SetMaterial(mPlayerRightBoot, m => m._hairBoots);
+    public void UpdateSkin() => SetMaterial(mPlayerSkin, m => m._Skin);
 
     public void UpdatePlayerTexture()
     {
@@ -77,6 +80,7 @@ public sealed class DataHandler : Behaviour
         UpdateHair();
         UpdateLeftBoot();
         UpdateRightBoot();
+        UpdateSkin();
     }
 
     public void UpdateBalls()

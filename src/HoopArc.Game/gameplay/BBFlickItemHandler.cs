@@ -78,6 +78,7 @@ public sealed class BBFlickItemHandler : Behaviour
         if (mbIsBallCameInsideRing && !mbCameUpThroughGoal && !_bisGoalHappened && name == "Goal")
         {
             SoundHandler.instance?.PlayOneShotClip(ePlayClip.CrowdGoalMade);
+            ArenaCrowd._instance?.Cheer();
             if (Mode is not null) Mode._bIsGoalDone = true;
             GamePlayScript._sInstance?.SetQuickBar(false);
             if (!IsTimeAttack) Mode?.GoalMade();
@@ -179,11 +180,17 @@ public sealed class BBFlickItemHandler : Behaviour
             mTrailRender = GameObject.AddComponent<TrailRenderer>();
             mTrailRender.CastShadows = false;
             mTrailRender.ReceiveShadows = false;
-            mTrailRender.StartWidth = 0.5f;
-            mTrailRender.EndWidth = 0.2f;
-            mTrailRender.Time = 0.5f;
-            var material = BBGameManager.sInstance?._MaBallTrialMaterial;
-            if (material is not null) mTrailRender.Material = material;
+            // From a little under the ball's width down to a point.
+            mTrailRender.StartWidth = 0.2f;
+            mTrailRender.EndWidth = 0f;
+            mTrailRender.Time = 0.3f;
+            var game = BBGameManager.sInstance;
+            if (game?._MaBallTrialMaterial is { } material) mTrailRender.Material = material;
+            var fade = GameObject.AddComponent<BallTrailFade>();
+            fade._Trail = mTrailRender;
+            fade._Body = _RbBasketBall;
+            if (game is not null && game._BallTrailColors.Count > 0)
+                fade._Color = game._BallTrailColors[Math.Clamp(DataHandler._instance?.BallNumber ?? 0, 0, game._BallTrailColors.Count - 1)];
         }
         Invoke(nameof(OnFlightTimeout), FlightTimeout);
     }

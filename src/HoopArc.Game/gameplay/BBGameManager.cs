@@ -25,6 +25,8 @@ public sealed class BBGameManager : Behaviour
     public Vector3 _V3PolePosition;
     public GameObject? _GoPlayer;
     public Material? _MaBallTrialMaterial;
+    /// <summary>The trail colour of each ball, by ball number.</summary>
+    public readonly List<Color> _BallTrailColors = new();
     public Template? _TutorialPage;
     public GameObject? _GoCreatedBall;
     public Vector3 mVelocityOnPause;

@@ -7,6 +7,8 @@ public sealed class PlayerMaterials
 {
     public Material? _Player;
     public Material? _hairBoots;
+    /// <summary>Skin and face; characters differ in skin as well as kit.</summary>
+    public Material? _Skin;
 }
 
 /// <summary>The scene's registry of shared references, filled by the scene builder.</summary>

@@ -11,6 +11,10 @@ public sealed class PlayerBallTextureChanging : Behaviour
     public GameObject? _GoPlayerLeftBoot;
     public GameObject? _GoPlayerRightBoot;
     public GameObject? _GoBall;
+    /// <summary>The kit's other parts (shorts, socks, wristbands): re-skinned with the body.</summary>
+    public List<GameObject> _GoPlayerKit = new();
+    /// <summary>Every part that shows skin (head and face, neck, arms, hands, legs).</summary>
+    public List<GameObject> _GoPlayerSkin = new();
 
     protected override void Start()
     {
@@ -22,5 +26,9 @@ public sealed class PlayerBallTextureChanging : Behaviour
         if (Exists(_GoPlayerHeir)) data.AddHair(_GoPlayerHeir!);
         if (Exists(_GoPlayerLeftBoot)) data.AddLeftBoot(_GoPlayerLeftBoot!);
         if (Exists(_GoPlayerRightBoot)) data.AddRightBoot(_GoPlayerRightBoot!);
+        foreach (var part in _GoPlayerKit)
+            if (Exists(part)) data.AddBody(part);
+        foreach (var part in _GoPlayerSkin)
+            if (Exists(part)) data.AddSkin(part);
     }
 }

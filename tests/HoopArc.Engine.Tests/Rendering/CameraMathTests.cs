@@ -92,3 +92,33 @@ public class CameraMathTests
         Assert.Equal(new[] { b }, Camera.AllCameras);
     }
 }
+
+public class RenderTextureCameraTests
+{
+    [Fact]
+    public void Without_a_window_a_texture_camera_counts_its_blank_draws_sizes_its_view_by_the_texture_and_is_never_main()
+    {
+        using var t = new TestRuntime(1280, 720);
+        var screen = new GameObject("Screen").AddComponent<Camera>();
+        var picture = new RenderTexture(200, 100);
+        var card = new GameObject("Card").AddComponent<Camera>();
+        card.TargetTexture = picture;
+        card.Depth = -5f;
+
+        t.Step(3);
+        screen.Enabled = false;
+        t.Step();
+        card.Enabled = false;
+        t.Step(2);
+
+        Assert.Equal(4, picture.RenderCount);
+        Assert.False(picture.HasPixels);
+        Assert.All(picture.Image.Rgba, b => Assert.Equal(0, b));
+        Assert.Equal((200, 100, 2f), (card.PixelWidth, card.PixelHeight, card.Aspect));
+        screen.Enabled = true;
+        Assert.Same(screen, Camera.Main);
+        card.Enabled = true;
+        screen.Enabled = false;
+        Assert.Null(Camera.Main);
+    }
+}

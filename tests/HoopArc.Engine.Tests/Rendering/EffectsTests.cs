@@ -33,6 +33,28 @@ public class EffectsTests
     }
 
     [Fact]
+    public void ARingEmitsFromTheEdgeOfItsCircleGoingUp()
+    {
+        using var t = new TestRuntime();
+        var go = new GameObject("Ring");
+        go.Transform.Position = new Vector3(1f, 3f, 2f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Shape = ParticleShape.Ring;
+        ps.ShapeRadius = 0.25f;
+        ps.ConeAngle = 20f;
+        ps.EmissionRate = 0f;
+        ps.StartSpeed = 1f;
+        ps.Emit(40);
+        foreach (var p in ps.LiveParticles)
+        {
+            var offset = p.Position - go.Transform.Position;
+            Assert.Equal(0f, offset.Y, 4);
+            Assert.Equal(0.25f, new Vector2(offset.X, offset.Z).Length(), 4);
+            Assert.True(p.Velocity.Y > 0.9f * p.Velocity.Length(), "up, opening no wider than the cone");
+        }
+    }
+
+    [Fact]
     public void HidingAndShowingRestartsAPlayOnEnableSystem()
     {
         using var t = new TestRuntime();

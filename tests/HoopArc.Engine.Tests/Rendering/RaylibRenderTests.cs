@@ -146,6 +146,60 @@ public class RaylibRenderTests
     }
 
     [WindowFact]
+    public void A_camera_with_a_target_texture_draws_into_its_picture_upright_and_not_onto_the_screen()
+    {
+        var (backend, runtime) = OpenHidden(320, 200);
+        using var _ = runtime;
+
+        var screenCam = new GameObject("Screen").AddComponent<Camera>();
+        screenCam.ClearFlags = CameraClearFlags.SolidColor;
+        screenCam.BackgroundColor = Color.Black;
+        screenCam.CullingMask = 1;
+        var picture = new RenderTexture(64, 48, "Card");
+        var cardGo = new GameObject("CardCamera");
+        cardGo.Transform.Position = new Vector3(0f, 0f, -5f);
+        var card = cardGo.AddComponent<Camera>();
+        card.TargetTexture = picture;
+        card.ClearFlags = CameraClearFlags.SolidColor;
+        card.BackgroundColor = new Color(0f, 0f, 1f);
+        card.CullingMask = 1 << 3;
+        // A red block in the upper half of the card's view, on the card's layer only.
+        var block = new GameObject("Block") { Layer = 3 };
+        block.Transform.Position = new Vector3(0f, 0.8f, 0f);
+        var r = block.AddComponent<MeshRenderer>();
+        r.Mesh = MeshGenerator.Box(1f, 1f, 1f);
+        r.SharedMaterial = new Material("Red", new Color(1f, 0f, 0f)) { Mode = RenderMode.Unlit };
+
+        runtime.Tick(0.02f);
+
+        Assert.True(picture.HasPixels);
+        Assert.Equal(1, picture.RenderCount);
+        Color Pixel(int x, int y)
+        {
+            int i = (y * picture.Width + x) * 4;
+            var px = picture.Image.Rgba;
+            return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
+        }
+        var block0 = card.WorldToScreenPoint(block.Transform.Position);
+        var top = Pixel((int)block0.X, picture.Height - 1 - (int)block0.Y);
+        Assert.True(top.R > 0.9f && top.B < 0.1f, $"the block shows in the upper half: {top}");
+        Assert.True(Pixel(2, picture.Height - 3).B > 0.9f, "the lower corner shows the card's background");
+        Assert.Same(screenCam, Camera.Main);
+
+        var png = backend.CapturePng()!;
+        var image = RL.LoadImageFromMemory(".png", png);
+        try
+        {
+            var centre = RL.GetImageColor(image, 160, 100);
+            Assert.True(centre.R < 10 && centre.B < 10, "the screen shows only its own camera");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
     public void UploadedPixelsLiveOnlyOnTheGpuAndComeBackWhenAskedFor()
     {
         var (backend, runtime) = OpenHidden(160, 120);

@@ -172,15 +172,15 @@ public sealed class PersistedStoreTests : IDisposable
     }
 
     [Fact]
-    public void ANamedPipeInThePlaceOfTheSave_IsNeverOpened()
+    public async Task ANamedPipeInThePlaceOfTheSave_IsNeverOpened()
     {
         if (OperatingSystem.IsWindows()) return;
         using (var mk = System.Diagnostics.Process.Start("mkfifo", FilePath)) mk.WaitForExit();
         var read = Task.Run(() => new PersistedStore(FilePath));
-        Assert.True(read.Wait(5000), "reading the store blocked on the pipe");
-        Assert.Contains(read.Result.LoadProblems, p => p.Contains("named pipe"));
+        Assert.True(await Task.WhenAny(read, Task.Delay(5000)) == read, "reading the store blocked on the pipe");
+        var store = await read;
+        Assert.Contains(store.LoadProblems, p => p.Contains("named pipe"));
 
-        var store = read.Result;
         store.SetInt("Coins", 1);
         Assert.False(store.Save());
         Assert.Equal(FileKind.Fifo, FileKinds.Of(FilePath));
@@ -238,7 +238,7 @@ public sealed class PersistedStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoWritersAtOnce_NeverLeaveAHalfFile_ForAReader()
+    public async Task TwoWritersAtOnce_NeverLeaveAHalfFile_ForAReader()
     {
         var a = new PersistedStore(FilePath);
         var b = new PersistedStore(FilePath);
@@ -267,9 +267,9 @@ public sealed class PersistedStoreTests : IDisposable
                 Assert.True(store.Save());
             }
         })).ToArray();
-        Task.WaitAll(writers);
+        await Task.WhenAll(writers);
         stop.Cancel();
-        reader.Wait();
+        await reader;
 
         Assert.Equal(0, badReads);
         Assert.True(reads > 10);

@@ -18,7 +18,8 @@ public sealed class CrashAndLogTests : IDisposable
         int frames = 0;
         GameProgram.AfterFrame = runtime =>
         {
-            if (++frames < 5) return;
+            // A few frames into the game scene, which the splash opens after its sign-in step.
+            if (runtime.ActiveSceneName != GameBoot.GameSceneName || ++frames < 5) return;
             runtime.Store.SetInt(DataHandler.BestScoreArcadeKey, 4321);
             throw new InvalidOperationException("a fault nobody expected");
         };

@@ -17,9 +17,11 @@ public sealed class ArenaDrawingTests
         using var game = GameHarness.Boot();
         game.Step(2);
 
-        foreach (var name in new[] { "StandTiers", "Crowd", "AdBoard" })
+        var crowd = RenderSystem.Of(game.Runtime).MeshRenderers.Where(r => r.GameObject.Name == "People").ToList();
+        Assert.NotEmpty(crowd);
+        foreach (var r in crowd.Prepend(Renderer(game, "AdBoard")).Prepend(Renderer(game, "StandTiers")))
         {
-            var r = Renderer(game, name);
+            string name = r.GameObject.Name;
             Assert.Equal(RenderMode.Unlit, r.SharedMaterial!.Mode);
             Assert.False(r.ReceiveShadows, $"{name} takes no shadows");
             Assert.False(r.CastShadows, $"{name} casts no shadows");

@@ -168,7 +168,7 @@ public sealed class RewardScreenTests : IDisposable
 
         // Opened again the same day: the day shows, but nothing can be taken.
         screen = OpenDaily();
-        Assert.Equal("Daily Rewards - Day 1", screen._TeTitle.Value);
+        Assert.Equal("Daily Rewards - Day 1", screen._TeTitle!.Value);
         Assert.False(screen._BNormalBonus!.Interactable);
         Assert.False(screen._BWatchBonu!.Interactable);
         screen.OnSelectedEvent(_game.FindInterfaceItem("CollectCoins")!.GetComponent<GUIItem>()!);

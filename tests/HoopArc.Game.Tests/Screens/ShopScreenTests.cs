@@ -174,6 +174,77 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_bought_character_is_the_one_drawn_on_court_and_in_the_close_up_and_after_a_relaunch()
+    {
+        _game.Store.SetInt("Coins", 1000);
+        var players = Open<PlayerSelection>("Player");
+        TurnTo(players, 1);
+        _game.Click("Buy");
+        AssertDressedAs(1);
+
+        using var again = _game.Relaunch();
+        again.StepUntil(() => MainMenuScript.instance is not null, 300, "the main menu after the relaunch");
+        AssertDressedAs(1);
+    }
+
+    [Fact]
+    public void The_character_cards_picture_each_characters_own_model_and_only_the_card_on_show_keeps_rendering()
+    {
+        var players = Open<PlayerSelection>("Player");
+        _game.Step(3);
+        var cards = players._PlayerAnimation;
+        var kits = ObjectCollection.instance!._ListPlayerMaterial;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i]._Card!;
+            Assert.Same(card.Texture!.Image, card._Target!.Sprite!.Image);
+            Assert.True(card.Texture.RenderCount > 0, $"card {i} has its picture");
+            var jersey = cards[i]._Model!.GameObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.GameObject.Name == "Jersey");
+            if (i != PlayerSelection.DescriptionOnly) Assert.Same(kits[i]._Player, jersey.SharedMaterial);
+        }
+        Assert.True(cards[0]._Card!._Camera!.Enabled, "the card on show renders");
+        Assert.Equal(PlayerPreviewAnimation.TapClip, cards[0].CurrentClip);
+        Assert.All(cards.Skip(1), c => Assert.False(c._Card!._Camera!.Enabled, "a card not on show keeps its picture"));
+
+        TurnTo(players, 2);
+        _game.Step(2);
+        Assert.True(cards[2]._Card!._Camera!.Enabled);
+        Assert.False(cards[0]._Card!._Camera!.Enabled);
+    }
+
+    [Fact]
+    public void The_ball_cards_picture_each_ball_design_and_only_the_spinning_one_keeps_rendering()
+    {
+        var balls = Open<BallSelection>("Balls");
+        _game.Step(3);
+        var pictures = balls._BallsRotation.Select(s => s._ReBalls!).ToList();
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            Assert.Same(HoopArc.Game.Content.BallVisuals.Texture(i), pictures[i].Material.MainTexture);
+            Assert.Same(pictures[i].Material, pictures[i]._Model!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+        }
+        Assert.True(pictures[0]._Card!._Camera!.Enabled, "the spinning ball renders");
+        Assert.All(pictures.Skip(1), p => Assert.False(p._Card!._Camera!.Enabled));
+    }
+
+    /// <summary>Every part of the court player and of the close-up player wears character <paramref name="character"/>'s kit, hair or skin.</summary>
+    private static void AssertDressedAs(int character)
+    {
+        var registry = ObjectCollection.instance!;
+        var kit = registry._ListPlayerMaterial[character];
+        var closeUp = registry._PlayerSuccessCamera!.Transform.Find("SuccessPlayer")!.GameObject;
+        foreach (var model in new[] { registry._GoPlayer!, closeUp })
+        {
+            var parts = model.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.GameObject.Name != "BallInHand").ToList();
+            Assert.All(parts, r => Assert.True(r.SharedMaterial == kit._Player || r.SharedMaterial == kit._hairBoots || r.SharedMaterial == kit._Skin,
+                $"{model.Name}/{r.GameObject.Name} wears {r.SharedMaterial}, not character {character}'s"));
+            Assert.Same(kit._Player, parts.Single(r => r.GameObject.Name == "Jersey").SharedMaterial);
+            Assert.Same(kit._hairBoots, parts.Single(r => r.GameObject.Name == "HairCap").SharedMaterial);
+            Assert.Same(kit._Skin, parts.Single(r => r.GameObject.Name == "Head").SharedMaterial);
+        }
+    }
+
+    [Fact]
     public void A_selection_screen_opened_with_no_origin_goes_back_to_the_main_menu()
     {
         var balls = Open<BallSelection>("Balls");

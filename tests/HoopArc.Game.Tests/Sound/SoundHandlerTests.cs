@@ -98,7 +98,7 @@ public sealed class SoundHandlerTests : IDisposable
         world.Handler._SoundVolume = 0f;
 
         Assert.False(world.Effects.Enabled);
-        Assert.Empty(world.Recording.Voices.Where(v => v.Channel != "MusicSource"));
+        Assert.DoesNotContain(world.Recording.Voices, v => v.Channel != "MusicSource");
         world.Handler.PlayOneShotClip(ePlayClip.CrowdGoalMade);
         world.Handler.PlayOneShotClipBallTap(1f);
         world.Handler.FireParticleSoundLoop(flame);

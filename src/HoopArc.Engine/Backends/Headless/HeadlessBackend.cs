@@ -69,7 +69,14 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
-    public void Render(EngineRuntime runtime) => runtime.Ui.Draw();
+    public void Render(EngineRuntime runtime)
+    {
+        // Nothing is drawn here, but cameras that draw into textures still report a (blank) picture each frame.
+        var cameras = RenderSystem.Of(runtime).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture is { } target && cameras[i].IsActiveAndEnabled) target.MarkRendered(withPixels: false);
+        runtime.Ui.Draw();
+    }
 
     /// <summary>None by default (the interface is laid out for hit tests only); a <see cref="NullUiPainter"/> draws it as a window would.</summary>
     public IUiPainter? UiPainter { get; set; }

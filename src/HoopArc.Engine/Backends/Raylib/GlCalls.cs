@@ -10,10 +10,10 @@ internal static unsafe class GlCalls
 {
     public const uint DepthBufferBit = 0x100;
 
+    // The addresses of glad's function-pointer slots inside raylib. The slots are refilled each time a window
+    // (a GL context) is made, so they are read at every call, never kept.
     private static bool s_loaded;
-    private static delegate* unmanaged<uint, void> s_clear;
-    private static delegate* unmanaged<uint, uint, void> s_bindTexture;
-    private static delegate* unmanaged<uint, uint, int, void> s_texParameteri;
+    private static nint s_clearSlot, s_bindTextureSlot, s_texParameteriSlot;
 
     private const uint Texture2D = 0x0DE1;
     private const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
@@ -25,13 +25,14 @@ internal static unsafe class GlCalls
         if (s_loaded) return;
         s_loaded = true;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)) return;
-        s_clear = (delegate* unmanaged<uint, void>)Pointer(lib, "glad_glClear");
-        s_bindTexture = (delegate* unmanaged<uint, uint, void>)Pointer(lib, "glad_glBindTexture");
-        s_texParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(lib, "glad_glTexParameteri");
+        s_clearSlot = Slot(lib, "glad_glClear");
+        s_bindTextureSlot = Slot(lib, "glad_glBindTexture");
+        s_texParameteriSlot = Slot(lib, "glad_glTexParameteri");
     }
 
-    private static nint Pointer(nint lib, string name)
-        => NativeLibrary.TryGetExport(lib, name, out var slot) && slot != 0 ? *(nint*)slot : 0;
+    private static nint Slot(nint lib, string name) => NativeLibrary.TryGetExport(lib, name, out var slot) ? slot : 0;
+
+    private static nint Pointer(nint slot) => slot == 0 ? 0 : *(nint*)slot;
 
     /// <summary>
     /// Makes a depth texture answer shadow lookups: a sampler2DShadow read compares against it and
@@ -40,23 +41,26 @@ internal static unsafe class GlCalls
     public static bool MakeShadowSampler(uint depthTexture)
     {
         Load();
-        if (s_bindTexture == null || s_texParameteri == null) return false;
-        s_bindTexture(Texture2D, depthTexture);
-        s_texParameteri(Texture2D, TextureMinFilter, (int)Linear);
-        s_texParameteri(Texture2D, TextureMagFilter, (int)Linear);
-        s_texParameteri(Texture2D, TextureWrapS, (int)ClampToEdge);
-        s_texParameteri(Texture2D, TextureWrapT, (int)ClampToEdge);
-        s_texParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
-        s_texParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
-        s_bindTexture(Texture2D, 0);
+        var bindTexture = (delegate* unmanaged<uint, uint, void>)Pointer(s_bindTextureSlot);
+        var texParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(s_texParameteriSlot);
+        if (bindTexture == null || texParameteri == null) return false;
+        bindTexture(Texture2D, depthTexture);
+        texParameteri(Texture2D, TextureMinFilter, (int)Linear);
+        texParameteri(Texture2D, TextureMagFilter, (int)Linear);
+        texParameteri(Texture2D, TextureWrapS, (int)ClampToEdge);
+        texParameteri(Texture2D, TextureWrapT, (int)ClampToEdge);
+        texParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
+        texParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
+        bindTexture(Texture2D, 0);
         return true;
     }
 
     public static bool Clear(uint mask)
     {
         Load();
-        if (s_clear == null) return false;
-        s_clear(mask);
+        var clear = (delegate* unmanaged<uint, void>)Pointer(s_clearSlot);
+        if (clear == null) return false;
+        clear(mask);
         return true;
     }
 }

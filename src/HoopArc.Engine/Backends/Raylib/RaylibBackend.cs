@@ -125,6 +125,7 @@ public sealed unsafe class RaylibBackend : IBackend
         runtime.Ui.Draw();
         RL.EndDrawing();
         _gpu.EndFrame();
+        _scene.EndFrame();
         _framesDrawn = true;
     }
 

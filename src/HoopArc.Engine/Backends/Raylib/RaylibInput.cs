@@ -4,14 +4,14 @@ using Rc = Raylib_cs;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
-/// <summary>Reads mouse, keyboard and the first gamepad into an <see cref="InputState"/>.</summary>
+/// <summary>Reads mouse, keyboard and every connected gamepad into an <see cref="InputState"/>.</summary>
 internal static class RaylibInput
 {
     private const float StickDeadZone = 0.15f;
 
     // Reused every poll: a frame without typing builds no text.
     private static readonly System.Text.StringBuilder s_typed = new();
-    private static string? s_gamepadName;
+    private static readonly string?[] s_gamepadNames = new string?[4];
 
     private static readonly (KeyCode Code, Rc.KeyboardKey Key)[] s_keys = BuildKeyTable();
     private static readonly Dictionary<int, KeyCode> s_byRaylibKey = s_keys.GroupBy(k => (int)k.Key).ToDictionary(g => g.Key, g => g.First().Code);
@@ -91,25 +91,31 @@ internal static class RaylibInput
         state.WindowMinimized = RL.IsWindowMinimized();
     }
 
+    /// <summary>As many pads as raylib tracks.</summary>
+    private const int MaxGamepads = 4;
+
+    // Every connected pad plays: their buttons are merged, and the stick pushed furthest steers.
     private static void PollGamepad(InputState state)
     {
         state.JoystickNames.Clear();
         state.LeftStick = Vector2.Zero;
-        if (!RL.IsGamepadAvailable(0))
+        for (int pad = 0; pad < MaxGamepads; pad++)
         {
-            s_gamepadName = null;
-            return;
+            if (!RL.IsGamepadAvailable(pad))
+            {
+                s_gamepadNames[pad] = null;
+                continue;
+            }
+            // A pad's name is read once while it stays connected (reading it builds a new text).
+            state.JoystickNames.Add(s_gamepadNames[pad] ??= RL.GetGamepadName_(pad) ?? "Gamepad");
+            foreach (var (code, button) in s_pad)
+            {
+                if (RL.IsGamepadButtonDown(pad, button)) state.KeysDown.Add(code);
+                if (RL.IsGamepadButtonPressed(pad, button)) state.KeysTapped.Add(code);
+            }
+            // Stick y points down in raylib; the game's up is positive.
+            var stick = new Vector2(RL.GetGamepadAxisMovement(pad, Rc.GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, Rc.GamepadAxis.LeftY));
+            if (stick.Length() >= StickDeadZone && stick.LengthSquared() > state.LeftStick.LengthSquared()) state.LeftStick = stick;
         }
-        // The name is read once while the pad stays connected (reading it builds a new text).
-        s_gamepadName ??= RL.GetGamepadName_(0) ?? "Gamepad";
-        state.JoystickNames.Add(s_gamepadName);
-        foreach (var (code, button) in s_pad)
-        {
-            if (RL.IsGamepadButtonDown(0, button)) state.KeysDown.Add(code);
-            if (RL.IsGamepadButtonPressed(0, button)) state.KeysTapped.Add(code);
-        }
-        // Stick y points down in raylib; the game's up is positive.
-        var stick = new Vector2(RL.GetGamepadAxisMovement(0, Rc.GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, Rc.GamepadAxis.LeftY));
-        state.LeftStick = stick.Length() < StickDeadZone ? Vector2.Zero : stick;
     }
 }

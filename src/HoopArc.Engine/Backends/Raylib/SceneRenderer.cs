@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly GpuResources _gpu;
+    private readonly RenderTargets _targets = new();
     private readonly ShaderProgram _shadowed;
     private readonly ShaderProgram _litProgram;
     private readonly ShaderProgram _unlit;
@@ -106,21 +107,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = _hasShadowMap && shadowStrength > 0f;
         if (shadows) DrawShadowMap(scene, light!, cameras);
 
-        // By index: a foreach over the read-only list would box its enumerator every frame.
+        // Pictures first (shop cards and the like, unshadowed: they are staged away from the court), then the screen.
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (!camera.IsActiveAndEnabled) continue;
+            if (!camera.IsActiveAndEnabled || camera.TargetTexture is not { } target) continue;
+            if (!_targets.Begin(target)) continue;
+            DrawCamera(scene, camera, light, 0f, target.Width, target.Height);
+            _targets.End(target);
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActiveAndEnabled || camera.TargetTexture is not null) continue;
             DrawCamera(scene, camera, light, shadows ? shadowStrength : 0f, width, height);
         }
         LastCounts = _counts;
     }
 
+    public void EndFrame() => _targets.EndFrame();
+
     private void DrawShadowMap(RenderSystem scene, Light light, IReadOnlyList<Camera> cameras)
     {
         int mask = 0;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) mask |= cameras[i].CullingMask;
+        {
+            var c = cameras[i];
+            if (c.TargetTexture is null && c.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) mask |= c.CullingMask;
+        }
         if (mask == 0 && cameras.Count > 0) mask = cameras[0].CullingMask;
 
         var (view, projection) = GlMatrices.LightFit(light.Direction, RenderSettings.ShadowArea);
@@ -207,7 +222,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
         var lightColor = light is not null && light.IsActiveAndEnabled ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
-        float fogDensity = RenderSettings.Fog ? RenderSettings.FogDensity : 0f;
+        float fogDensity = camera.FogDensity ?? (RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
+        var rimDirection = camera.RimLightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(camera.RimLightDirection) : -Vector3.UnitZ;
         foreach (var program in _programs)
         {
             program.Current = null;
@@ -218,6 +234,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.Set("lightDir", lightDir);
             program.Set("lightColor", lightColor);
             program.Set("ambient", Rgb(RenderSettings.AmbientColor));
+            program.Set("rimLightColor", Rgb(camera.RimLightColor));
+            program.Set("rimLightDir", rimDirection);
         }
         if (shadowStrength > 0f)
         {
@@ -503,6 +521,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
             Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         }
+        _targets.Dispose();
         _shadowed.Dispose();
         _litProgram.Dispose();
         _unlit.Dispose();

@@ -64,6 +64,8 @@ internal static class Shaders
         uniform float gloss;
         uniform float rimWidth;
         uniform float emission;
+        uniform vec3 rimLightColor;
+        uniform vec3 rimLightDir;
         out vec4 finalColor;
         vec3 fogged(vec3 color);
 
@@ -110,6 +112,14 @@ internal static class Shaders
             {
                 float rim = smoothstep(1.0 - rimWidth, 1.0, 1.0 - max(dot(n, v), 0.0));
                 color += rim * vec3(1.0, 0.85, 0.55);
+            }
+            if (rimLightColor.r + rimLightColor.g + rimLightColor.b > 0.0)
+            {
+                // A light from behind the subject outlines it, brightest on the side it comes from; floors
+                // and other upward faces are left alone.
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                float upright = 1.0 - max(n.y, 0.0);
+                color += rimLightColor * pow(edge, 2.5) * upright * upright * (0.35 + 0.65 * max(dot(n, -rimLightDir), 0.0));
             }
             color += base.rgb * emission;
             finalColor = vec4(fogged(color), base.a);

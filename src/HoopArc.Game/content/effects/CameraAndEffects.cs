@@ -42,6 +42,7 @@ public static class CameraAndEffects
         var particles = registry.GameObject.AddComponent<ParticleHandler>();
         particles._GoRingflamePArticle = burst;
         particles._GoRingFlame = ringFire;
+        particles._GoBallFire = RingFireVisuals.BallFire();
 
         var mode = registry.GameObject.GetComponent<GameModeHandler>();
         if (mode is not null) mode._CameraMovingScript = flyThrough;
@@ -61,6 +62,7 @@ public static class CameraAndEffects
             camera.ClearFlags = source.ClearFlags;
             camera.BackgroundColor = source.BackgroundColor;
             camera.Depth = source.Depth;
+            camera.CullingMask = source.CullingMask;
         }
         registry._GoMovingCam = movingCamera;
         registry._GoMainCam = gameplayCamera;

@@ -5,35 +5,25 @@ namespace HoopArc.Game.Content;
 /// <summary>The shared materials and meshes of the game scene.</summary>
 public sealed class SceneMaterials
 {
-    /// <summary>Jersey colours of the five characters (body) and their hair-and-boots colours.</summary>
-    private static readonly (string Body, string HairBoots)[] s_characters =
-    {
-        ("#F9A03F", "#2B2118"),
-        ("#2EC4B6", "#F2F2F2"),
-        ("#E63946", "#1B1B1B"),
-        ("#6C4AB6", "#FFD23F"),
-        ("#3A86FF", "#7A4A22"),
-    };
-
     public SceneMaterials()
     {
-        foreach (var (body, hair) in s_characters)
+        for (int i = 0; i < CharacterKits.All.Count; i++)
         {
-            var b = new Material("PlayerBody", Color.FromHex(body));
-            b.SetFloat("_Glossiness", 0.25f);
-            PlayerBody.Add(b);
-            var h = new Material("PlayerHairBoots", Color.FromHex(hair));
-            h.SetFloat("_Glossiness", 0.15f);
-            PlayerHairBoots.Add(h);
+            var (body, hairBoots, skin) = CharacterKits.CreateMaterials(i);
+            PlayerBody.Add(body);
+            PlayerHairBoots.Add(hairBoots);
+            PlayerSkin.Add(skin);
         }
         Ball = BallVisuals.CreateMaterial(0, "BasketBall");
         BallInHand = BallVisuals.CreateMaterial(0, "BallInHand");
         BallFade = new Material("BallFadeOut", Color.White, RenderMode.Transparent) { MainTexture = BallVisuals.Texture(0) };
-        Trail = new Material("BallTrail", Color.FromHex("#FFE7C2").WithAlpha(0.55f), RenderMode.Additive);
+        // Blended, not added, so the streak keeps the ball's colour over the bright floor and board.
+        Trail = new Material("BallTrail", Color.White, RenderMode.Transparent);
     }
 
     public List<Material> PlayerBody { get; } = new();
     public List<Material> PlayerHairBoots { get; } = new();
+    public List<Material> PlayerSkin { get; } = new();
     public Material Ball { get; }
     public Material BallInHand { get; }
     public Material BallFade { get; }

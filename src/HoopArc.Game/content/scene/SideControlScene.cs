@@ -45,6 +45,7 @@ public static class SideControlScene
         camera.FieldOfView = CameraFieldOfView;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = RenderSettings.SkyColor;
+        camera.CullingMask = SceneLayers.Court;
         cameraObject.Transform.Position = new Vector3(0f, 2.6f, -8.2f);
         cameraObject.Transform.LookAt(RimCentre - new Vector3(0f, 1f, 0f));
 
@@ -75,8 +76,10 @@ public static class SideControlScene
         clothSphere.Radius = BallRadius;
         cloth.SphereColliders.Add(clothSphere);
 
-        // The player and the shot.
-        var player = PlayerModelBuilder.Build("Player", materials.PlayerBody[0], materials.PlayerHairBoots[0]);
+        // The player and the shot, dressed from the start as the selected character.
+        int character = Math.Clamp(Prefs.GetInt("PlayerNumb"), 0, materials.PlayerBody.Count - 1);
+        var playerModel = BuildPlayer("Player", materials, character);
+        var player = playerModel.Root;
         player.Transform.Position = new Vector3(0f, 0f, -5f);
         var animation = player.AddComponent<Engine.Animation>();
         PlayerClips.AddTo(animation);
@@ -112,23 +115,37 @@ public static class SideControlScene
         shot._LandingCue = LandingCueObject(dots.Transform);
         dots.SetActive(false);
 
-        // The close-up celebration: a second player in front of its own camera, shown only while celebrating.
+        // The close-up celebration: a second player with its own camera, staged where the player stands and
+        // shown only while celebrating.
         var closeUp = new GameObject("PlayerSuccessCamera");
-        closeUp.Transform.Position = new Vector3(60f, 0f, 60f);
-        var closeUpPlayer = PlayerModelBuilder.Build("SuccessPlayer", materials.PlayerBody[0], materials.PlayerHairBoots[0]);
+        var closeUpModel = BuildPlayer("SuccessPlayer", materials, character);
+        var closeUpPlayer = closeUpModel.Root;
         closeUpPlayer.Transform.SetParent(closeUp.Transform, false);
-        closeUpPlayer.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var closeUpAnimation = closeUpPlayer.AddComponent<Engine.Animation>();
         PlayerClips.AddTo(closeUpAnimation);
         var closeUpCamObject = new GameObject("SuccessCamera");
         closeUpCamObject.Transform.SetParent(closeUp.Transform, false);
-        closeUpCamObject.Transform.LocalPosition = new Vector3(0f, 1.5f, -3.4f);
-        closeUpCamObject.Transform.LookAt(closeUp.Transform.Position + new Vector3(0f, 1.2f, 0f));
         var closeUpCamera = closeUpCamObject.AddComponent<Camera>();
         closeUpCamera.Depth = 5f;
+        closeUpCamera.FieldOfView = 40f;
         closeUpCamera.ClearFlags = CameraClearFlags.SolidColor;
         closeUpCamera.BackgroundColor = RenderSettings.SkyColor;
+        closeUpCamera.RimLightColor = CloseUpRimLight;
+        closeUpCamera.CullingMask = SceneLayers.CloseUp;
+        // Thicker fog sinks the stands into the dark behind the player.
+        closeUpCamera.FogDensity = 0.07f;
+        var stage = closeUp.AddComponent<CloseUpStage>();
+        stage._TrCourtPlayer = player.Transform;
+        stage._TrPlayer = closeUpPlayer.Transform;
+        stage._Camera = closeUpCamera;
+        stage._KeyLight = light;
+        stage._CourtCamera = camera;
         closeUp.SetActive(false);
+
+        // Both players take the selected character's kit, hair and skin, and change with the selection.
+        var skins = new GameObject("PlayerSkins");
+        RegisterSkins(skins, playerModel, ballInHand);
+        RegisterSkins(skins, closeUpModel, null);
 
         // Managers.
         var managers = new GameObject("GameManagers");
@@ -147,7 +164,7 @@ public static class SideControlScene
         registry._PLayerSuccessAnimation = closeUpAnimation;
         registry._BallTextures.AddRange(materials.BallTextures);
         for (int i = 0; i < materials.PlayerBody.Count; i++)
-            registry._ListPlayerMaterial.Add(new PlayerMaterials { _Player = materials.PlayerBody[i], _hairBoots = materials.PlayerHairBoots[i] });
+            registry._ListPlayerMaterial.Add(new PlayerMaterials { _Player = materials.PlayerBody[i], _hairBoots = materials.PlayerHairBoots[i], _Skin = materials.PlayerSkin[i] });
 
         SoundHandler.CreateIn(managers);
         Rewards.CreateIn(managers);
@@ -165,6 +182,7 @@ public static class SideControlScene
         game._Goball = BallTemplate(materials);
         game._GoPlayer = player;
         game._MaBallTrialMaterial = materials.Trail;
+        game._BallTrailColors.AddRange(BallVisuals.TrailColors);
         game._TutorialPage = new Template(TutorialTemplate.Name, TutorialTemplate.Build);
 
         InterfaceScene.Build();
@@ -190,10 +208,11 @@ public static class SideControlScene
         walker._fSpeed = 2f;
         walker._V3PlayerStartPosi = new Vector3(0f, 0f, -10.5f);
         walker._V3PlayerEndPosition = new Vector3(0f, 0f, -FirstLevelRadius);
-        walker._V3CamStartPosition = new Vector3(3.4f, 1.7f, -10f);
-        walker._V3InitialCamRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.4f, -0.6f, 2.5f)));
-        walker._V3CamEndPosition = new Vector3(3.6f, 1.8f, -8.5f);
-        walker._V3CamEndRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(-3.6f, -0.7f, 2.2f)));
+        // From the sunny side, so the player walks in lit.
+        walker._V3CamStartPosition = new Vector3(-3.4f, 1.7f, -10f);
+        walker._V3InitialCamRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(3.4f, -0.6f, 2.5f)));
+        walker._V3CamEndPosition = new Vector3(-3.6f, 1.8f, -8.5f);
+        walker._V3CamEndRotation = Mathx.ToEuler(Mathx.LookRotation(new Vector3(3.6f, -0.7f, 2.2f)));
         // The view of the first levels (straight in front of the basket, three metres out), so the first level does not jump.
         var firstView = AimCamera.For(walker._V3PlayerEndPosition, RimCentre);
         walker._V3CamLevelPosition = firstView._Postion;
@@ -202,19 +221,31 @@ public static class SideControlScene
         return walker;
     }
 
-    /// <summary>Hands every body and hair-and-boots part of a player model to the data store, which re-skins them.</summary>
-    private static void RegisterSkins(DataHandler data, GameObject model, SceneMaterials materials)
+    /// <summary>The cool light from behind the player in close-ups.</summary>
+    private static readonly Color CloseUpRimLight = new(0.42f, 0.6f, 1f);
+
+    private static PlayerModel BuildPlayer(string name, SceneMaterials materials, int character)
+        => PlayerModelBuilder.Build(name, materials.PlayerBody[character], materials.PlayerHairBoots[character], materials.PlayerSkin[character]);
+
+    /// <summary>
+    /// Names a player model's parts for the data store, which re-skins them with the selected character. The
+    /// component sits on an object that is always active, so a hidden model (the close-up) is registered too.
+    /// </summary>
+    private static void RegisterSkins(GameObject holder, PlayerModel model, GameObject? ball)
     {
-        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            if (renderer.SharedMaterial == materials.PlayerBody[0]) data.AddBody(renderer.GameObject);
-            else if (renderer.SharedMaterial == materials.PlayerHairBoots[0]) data.AddHair(renderer.GameObject);
-        }
+        var skins = holder.AddComponent<PlayerBallTextureChanging>();
+        skins._GoPlayerBall = ball;
+        skins._GoPlayerBody = model.Body[0];
+        skins._GoPlayerKit.AddRange(model.Body.Skip(1));
+        skins._GoPlayerHeir = model.Hair;
+        skins._GoPlayerLeftBoot = model.LeftShoe;
+        skins._GoPlayerRightBoot = model.RightShoe;
+        skins._GoPlayerSkin.AddRange(model.Skin);
     }
 
     private static LandingCue LandingCueObject(Transform parent)
     {
-        var go = new GameObject("LandingCue");
+        var go = new GameObject("LandingCue") { Layer = SceneLayers.Aim };
         go.Transform.SetParent(parent, false);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshGenerator.Torus(BallRadius + 0.03f, 0.024f, 28, 6);
@@ -226,12 +257,39 @@ public static class SideControlScene
         cue._MaOutside = new Material("LandingCueOutside", Color.White, RenderMode.Unlit);
         cue.mfInsideRadius = RimRadius - BallRadius;
         renderer.SharedMaterial = cue._MaOutside;
+
+        // The colour-blind-safe shapes: a filled centre on target, a cross off it.
+        cue._MaInsideSafe = new Material("LandingCueInsideSafe", Color.FromHex("#4FA3FF"), RenderMode.Unlit);
+        cue._MaOutsideSafe = new Material("LandingCueOutsideSafe", Color.FromHex("#F08A24"), RenderMode.Unlit);
+        float r = BallRadius + 0.03f;
+        var inside = CueMark(go.Transform, "LandingCueCentre", MeshGenerator.Cylinder(r * 0.55f, 0.01f, 20), cue._MaInsideSafe, Quaternion.Identity);
+        var outside = new GameObject("LandingCueCross");
+        outside.Transform.SetParent(go.Transform, false);
+        foreach (float turn in new[] { 45f, -45f })
+            CueMark(outside.Transform, "LandingCueBar", MeshGenerator.Box(r * 1.9f, 0.012f, 0.03f), cue._MaOutsideSafe, Mathx.AngleAxis(turn, Vector3.UnitY));
+        cue._GoInsideMark = inside;
+        cue._GoOutsideMark = outside;
+        inside.SetActive(false);
+        outside.SetActive(false);
         return cue;
+    }
+
+    private static GameObject CueMark(Transform parent, string name, Mesh mesh, Material material, Quaternion rotation)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalRotation = rotation;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
+        return go;
     }
 
     private static GameObject Dot(string name, Transform parent, Material material, Mesh mesh, float scale)
     {
-        var dot = new GameObject(name);
+        var dot = new GameObject(name) { Layer = SceneLayers.Aim };
         dot.Transform.SetParent(parent, false);
         dot.Transform.LocalScale = new Vector3(scale);
         var r = dot.AddComponent<MeshRenderer>();

@@ -12,6 +12,16 @@ public static class BallVisuals
     /// <summary>Design names, in texture order.</summary>
     public static readonly string[] DesignNames = { "Classic", "Tricolour", "Gold", "Fire", "Galaxy" };
 
+    /// <summary>Each design's main colour, for its trail.</summary>
+    public static readonly IReadOnlyList<Color> TrailColors = new[]
+    {
+        Color.FromHex("#F07A2E"), Color.FromHex("#5C8DFF"), Color.Gold, Color.FireOrange, Color.FromHex("#A070FF"),
+    };
+
+    private static readonly Color Charcoal = Color.FromHex("#211714");
+    private static readonly Color CharcoalSeam = Color.FromHex("#0C0807");
+    private static readonly Color FlameRed = Color.FromHex("#B3200F");
+
     private static Mesh? s_mesh;
     private static Texture2D[]? s_textures;
 
@@ -78,11 +88,19 @@ public static class BallVisuals
                 float shine = 0.85f + 0.3f * MathF.Pow(MathF.Max(0f, MathF.Sin(v * MathF.PI * 3f + u * 6f)), 6f);
                 return onSeam ? Color.FromHex("#7A5A0A") : Color.Lerp(Color.GoldRim, Color.Gold, shine - 0.6f) * (pebble * shine);
             }
-            case 3: // fire: yellow at the bottom, flames licking up to red
+            case 3: // fire: a charcoal ball with flames licking up from the bottom
             {
-                float flame = v + 0.25f * (VisualParts.Noise(u * 18f, v * 6f, 9) - 0.5f);
-                var c = flame < 0.45f ? Color.Lerp(Color.FireYellow, Color.FireOrange, flame / 0.45f) : Color.Lerp(Color.FireOrange, Color.FireRed, (flame - 0.45f) / 0.55f);
-                return onSeam ? Color.FromHex("#1A0A05") : c * pebble;
+                // Whole waves round the ball, so the flames meet without a step at the texture's seam.
+                float a = u * MathF.Tau;
+                float reach = 0.5f + 0.12f * MathF.Sin(a * 5f + 1.3f) + 0.08f * MathF.Sin(a * 11f + 0.4f) + 0.05f * MathF.Sin(a * 17f + 2f);
+                var c = Charcoal * pebble;
+                if (v < reach)
+                {
+                    float heat = 1f - v / reach;
+                    c = heat > 0.55f ? Color.Lerp(Color.FireOrange, Color.FireYellow, (heat - 0.55f) / 0.45f)
+                        : Color.Lerp(FlameRed, Color.FireOrange, heat / 0.55f);
+                }
+                return onSeam ? CharcoalSeam : c;
             }
             case 4: // galaxy: deep purple, nebula and stars
             {

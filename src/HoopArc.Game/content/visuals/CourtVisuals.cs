@@ -8,7 +8,7 @@ public sealed record CourtObjects(GameObject Root, GameObject Floor, GameObject 
 
 /// <summary>
 /// An indoor arena: a 28 x 15 m wooden floor with painted markings, darker surroundings, and stands with
-/// a crowd on three sides. The basket at (0, 0, 0) stands 1.575 m in from the +z baseline and the
+/// a crowd on all four sides. The basket at (0, 0, 0) stands 1.575 m in from the +z baseline and the
 /// court runs toward -z. Only the floor and its surround take shadows; the stands, crowd and board are
 /// a backdrop drawn unlit with the light baked into their colours.
 /// </summary>
@@ -26,7 +26,6 @@ public static class CourtVisuals
     private const float LineHalfWidth = 0.03f;
 
     private static Texture2D? s_floorTexture;
-    private static Texture2D? s_crowdTexture;
 
     /// <summary>
     /// The box the shadow map covers: the court from the basket stand's shadow behind the baseline to
@@ -39,7 +38,6 @@ public static class CourtVisuals
     {
         var root = VisualParts.Empty("CourtVisuals", parent, Vector3.Zero);
         RenderSettings.ShadowArea = ShadowArea;
-        var bake = new Backdrop(light);
 
         var floorMat = new Material("Court", Color.White) { MainTexture = FloorTexture };
         floorMat.SetFloat("_Glossiness", 0.45f);
@@ -50,27 +48,8 @@ public static class CourtVisuals
         surroundMat.SetFloat("_Glossiness", 0.1f);
         var surround = VisualParts.Draw("Surround", root.Transform, SurroundMesh(), surroundMat, Vector3.Zero, castShadows: false);
 
-        var stands = BuildStands(root.Transform, bake);
+        var stands = ArenaStands.Build(root.Transform, light);
         return new CourtObjects(root, floor, surround, stands);
-    }
-
-    /// <summary>
-    /// Unlit backdrop parts with the light baked in: they take no shadows and cast none, and cost
-    /// a texture read per pixel instead of the lighting.
-    /// </summary>
-    private sealed class Backdrop(Light? light)
-    {
-        private readonly Vector3 _direction = light?.Direction ?? -Vector3.UnitY;
-        private readonly Color _color = light is null ? Color.Black : light.Color * light.Intensity;
-
-        public GameObject Draw(string name, Transform parent, Mesh mesh, Color color, Texture2D? texture = null, float emission = 0f)
-        {
-            LightBaker.Bake(mesh, _direction, _color, RenderSettings.AmbientColor, emission);
-            var material = new Material(name, color, RenderMode.Unlit) { MainTexture = texture };
-            var go = VisualParts.Draw(name, parent, mesh, material, Vector3.Zero, castShadows: false);
-            go.GetComponent<MeshRenderer>()!.ReceiveShadows = false;
-            return go;
-        }
     }
 
     /// <summary>
@@ -179,98 +158,6 @@ public static class CourtVisuals
         return ax < keyHalf && d < freeThrow ? Mark.Paint : Mark.None;
     }
 
-    // ----- Stands and crowd -----
-
-    public static Texture2D CrowdTexture => s_crowdTexture ??= MakeCrowdTexture();
-
-    private static Texture2D MakeCrowdTexture()
-    {
-        const int w = 256, h = 64;
-        var tex = new Texture2D(w, h, "Crowd") { MipMaps = true };
-        var background = Color.FromHex("#1B1E28");
-        tex.Fill(background);
-        Color[] shirts = { Color.Orange, Color.Teal, Color.Red, Color.White, Color.FromHex("#3A5BA0"), Color.Gold, Color.FromHex("#6B7A8F") };
-        Color[] skins = { Color.FromHex("#F1C27D"), Color.FromHex("#C68642"), Color.FromHex("#8D5524"), Color.FromHex("#E0AC69") };
-        const int people = 7;
-        for (int i = 0; i < people; i++)
-        {
-            float cx = (i + 0.5f) * w / people + (VisualParts.Hash(i, 1) - 0.5f) * 10f;
-            float bodyTop = 30f + VisualParts.Hash(i, 2) * 8f;
-            var shirt = shirts[(int)(VisualParts.Hash(i, 3) * shirts.Length)];
-            var skin = skins[(int)(VisualParts.Hash(i, 4) * skins.Length)];
-            bool armsUp = VisualParts.Hash(i, 5) > 0.6f;
-            for (int y = 0; y < h; y++)
-            {
-                for (int x = 0; x < w; x++)
-                {
-                    float dx = x - cx;
-                    if (dx > w / 2f) dx -= w;
-                    if (dx < -w / 2f) dx += w;
-                    // Shoulders round off toward the top of the body.
-                    float bodyHalf = 13f - MathF.Max(0f, y - (bodyTop - 6f)) * 0.9f;
-                    if (y <= bodyTop && MathF.Abs(dx) < bodyHalf) tex.SetPixel(x, y, shirt * (0.85f + 0.15f * y / bodyTop));
-                    float hy = y - (bodyTop + 8f);
-                    if (dx * dx + hy * hy < 49f) tex.SetPixel(x, y, skin);
-                    if (armsUp && y > bodyTop - 4f && y < bodyTop + 18f && (MathF.Abs(dx - 14f) < 2.5f || MathF.Abs(dx + 14f) < 2.5f)) tex.SetPixel(x, y, skin);
-                }
-            }
-        }
-        tex.Apply();
-        return tex;
-    }
-
-    private static GameObject BuildStands(Transform parent, Backdrop bake)
-    {
-        var root = VisualParts.Empty("Stands", parent, Vector3.Zero);
-        var tiers = new MeshBuilder();
-        var crowd = new MeshBuilder();
-        var unitBox = MeshGenerator.Box(1f, 1f, 1f);
-        const int tierCount = 5;
-        const float step = 0.5f, depth = 0.9f;
-        var seat = Color.FromHex("#252B3B");
-        var seatLight = Color.FromHex("#2F3750");
-
-        // Each stand: a start point on the court side, the direction along it, and the outward direction.
-        var stands = new (Vector3 Start, Vector3 Along, Vector3 Out, float Length)[]
-        {
-            (new Vector3(-17f, 0f, BaselineZ + 3.2f), Vector3.UnitX, Vector3.UnitZ, 34f),
-            (new Vector3(Width / 2f + 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, Vector3.UnitX, Length + 6f),
-            (new Vector3(-Width / 2f - 3f, 0f, BaselineZ + 3f), -Vector3.UnitZ, -Vector3.UnitX, Length + 6f),
-        };
-        // Only the faces that can be seen from the court are built: each tier's tread and the riser
-        // above the tier in front of it, and the back wall above the top tier. The rest would only be
-        // drawn to be covered again.
-        var wall = Color.FromHex("#161923");
-        foreach (var (start, along, outward, length) in stands)
-        {
-            var middle = start + along * (length / 2f);
-            var halfAlong = along * (length / 2f);
-            for (int t = 0; t < tierCount; t++)
-            {
-                float height = step * (t + 1);
-                tiers.CurrentColor = t % 2 == 0 ? seat : seatLight;
-                tiers.Quad(middle + outward * (depth * t) + new Vector3(0f, height - step / 2f, 0f), halfAlong, new Vector3(0f, step / 2f, 0f), -outward, Vector2.Zero, Vector2.One);
-                tiers.Quad(middle + outward * (depth * (t + 0.5f)) + new Vector3(0f, height, 0f), halfAlong, outward * (depth / 2f), Vector3.UnitY, Vector2.Zero, Vector2.One);
-                // A band of spectators standing on the tier, facing the court.
-                var bandCentre = middle + outward * (depth * (t + 0.55f)) + new Vector3(0f, height + 0.45f, 0f);
-                crowd.Quad(bandCentre, halfAlong, new Vector3(0f, 0.45f, 0f), -outward, Vector2.Zero, new Vector2(length / 3.2f, 1f));
-            }
-            const float wallTop = 7f;
-            float wallBottom = step * tierCount;
-            tiers.CurrentColor = wall;
-            tiers.Quad(middle + outward * (depth * tierCount) + new Vector3(0f, (wallTop + wallBottom) / 2f, 0f), halfAlong, new Vector3(0f, (wallTop - wallBottom) / 2f, 0f), -outward, Vector2.Zero, Vector2.One);
-        }
-
-        // An advertising board along the baseline, orange band on navy.
-        var board = new MeshBuilder();
-        board.Append(unitBox, Matrix4x4.CreateScale(14f, 0.8f, 0.12f) * Matrix4x4.CreateTranslation(0f, 0.4f, BaselineZ + 2.2f), Color.Navy);
-        board.Append(unitBox, Matrix4x4.CreateScale(13.6f, 0.18f, 0.02f) * Matrix4x4.CreateTranslation(0f, 0.45f, BaselineZ + 2.13f), Color.Orange);
-
-        bake.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), Color.White);
-        bake.Draw("Crowd", root.Transform, crowd.ToMesh("Crowd"), Color.White, CrowdTexture);
-        bake.Draw("AdBoard", root.Transform, board.ToMesh("AdBoard"), Color.White, emission: 0.5f);
-        return root;
-    }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

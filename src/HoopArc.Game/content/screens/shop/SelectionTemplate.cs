@@ -6,9 +6,9 @@ using static HoopArc.Game.Content.InGameScreens;
 namespace HoopArc.Game.Content;
 
 /// <summary>
-/// "BallsSelection" and "PlayerShop": a paged list with one item per page (generated pictures: a lit,
-/// spinning ball or a dribbling character), arrows and bullets, the item's description and price line,
-/// and the buy button with the video offer beside it.
+/// "BallsSelection" and "PlayerShop": a paged list with one item per page (pictures rendered from the real
+/// 3D models: a spinning ball, or a character in his kit who dribbles while his page is on show), arrows and
+/// bullets, the item's description and price line, and the buy button with the video offer beside it.
 /// </summary>
 internal static class SelectionTemplate
 {
@@ -25,9 +25,11 @@ internal static class SelectionTemplate
         var screen = p.Root.GetComponent<BallSelection>()!;
         screen._BallInfo.AddRange(ShopCatalog.Balls());
         screen._iNumberOfBalls = screen._BallInfo.Count;
+        var stage = ShopStage.Create(p.Root, "BallStage");
         for (int i = 0; i < screen._BallInfo.Count; i++)
         {
-            var page = Page(p.Content, i, BallVisuals.DesignNames[Math.Min(i, BallVisuals.DesignCount - 1)]);
+            int design = Math.Min(i, BallVisuals.DesignCount - 1);
+            var page = Page(p.Content, i, BallVisuals.DesignNames[design]);
             var shadow = Element(page.Transform, "Shadow" + i, new Vector2(0.5f), new Vector2(0, -112), new Vector2(170, 26));
             var shadowImage = shadow.AddComponent<Image>();
             shadowImage.Sprite = UiSprites.Circle;
@@ -36,10 +38,14 @@ internal static class SelectionTemplate
             var ball = Element(page.Transform, "Ball" + i, new Vector2(0.5f), new Vector2(0, -5), new Vector2(200, 200));
             var image = ball.AddComponent<Image>();
             image.RaycastTarget = false;
+            var (model, material, camera) = ShopStage.Ball(stage, design);
+            var card = Card(ball, image, camera);
             var picture = ball.AddComponent<BallPicture>();
             picture._Target = image;
-            picture.Material = BallVisuals.CreateMaterial(i, "SelectionBall" + i);
-            picture.Material.SetFloat(BallPicture.RimWidthProperty, 0.9f);
+            picture._Model = model;
+            picture._Card = card;
+            picture.Material = material;
+            picture.Material.SetFloat(BallPicture.RimWidthProperty, 0.45f);
             picture.Redraw();
             var spin = ball.AddComponent<BallsRotationScript>();
             spin._ReBalls = picture;
@@ -71,10 +77,11 @@ internal static class SelectionTemplate
         var screen = p.Root.GetComponent<PlayerSelection>()!;
         screen._PlayerInfo.AddRange(ShopCatalog.Players());
         screen._iNumberOfPlayers = screen._PlayerInfo.Count;
+        var stage = ShopStage.Create(p.Root, "PlayerStage");
         for (int i = 0; i < screen._PlayerInfo.Count; i++)
         {
             var page = Page(p.Content, i, ShopCatalog.PlayerNames[Math.Min(i, ShopCatalog.PlayerNames.Length - 1)]);
-            screen._PlayerAnimation.Add(Figure(page.Transform, i));
+            screen._PlayerAnimation.Add(Figure(page.Transform, stage, i));
         }
         screen._TeCoins = p.Coins;
         screen._TePlayerDetails = p.Details;
@@ -197,58 +204,27 @@ internal static class SelectionTemplate
         p.Snap.PagingDelegate = bullets;
     }
 
-    private static readonly Color Skin = Color.FromHex("#C68B59");
-
-    /// <summary>A simple standing player in the character's colours, holding a ball.</summary>
-    private static PlayerPreviewAnimation Figure(Transform page, int index)
+    /// <summary>The character's card: a picture of the real player model in his kit, dribbling while his page is on show.</summary>
+    private static PlayerPreviewAnimation Figure(Transform page, GameObject stage, int index)
     {
-        var (jersey, hair) = CharacterColours(index);
-        var figure = Element(page, "Figure" + index, new Vector2(0.5f), new Vector2(0, -20), new Vector2(200, 230));
-        var ft = figure.Transform;
-        var shadow = Part(ft, "Shadow", UiSprites.Circle, new Color(0, 0, 0, 0.35f), new Vector2(0, -108), new Vector2(150, 22));
-        _ = shadow;
-        Part(ft, "LegL", UiSprites.RoundedRect(8), Color.Navy * 1.6f, new Vector2(-20, -70), new Vector2(26, 62));
-        Part(ft, "LegR", UiSprites.RoundedRect(8), Color.Navy * 1.6f, new Vector2(20, -70), new Vector2(26, 62));
-        Part(ft, "BootL", UiSprites.RoundedRect(6), hair, new Vector2(-24, -102), new Vector2(38, 16));
-        Part(ft, "BootR", UiSprites.RoundedRect(6), hair, new Vector2(24, -102), new Vector2(38, 16));
-        var body = Part(ft, "Body", UiSprites.RoundedRect(14), jersey, new Vector2(0, 0), new Vector2(90, 96));
-        var bt = body.Transform;
-        var number = Label(bt, "Number", (index * 7 + 3).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, true, TextAnchor.MiddleCenter, Color.White);
-        number.RaycastTarget = false;
-        Part(bt, "Head", UiSprites.Circle, Skin, new Vector2(0, 78), new Vector2(58, 58));
-        Part(bt, "Hair", UiSprites.RoundedRect(14), hair, new Vector2(0, 100), new Vector2(58, 22));
-        Part(bt, "ArmL", UiSprites.RoundedRect(8), Skin, new Vector2(-56, 6), new Vector2(20, 70));
-        var arm = Part(bt, "ArmR", UiSprites.RoundedRect(8), Skin, new Vector2(58, 6), new Vector2(20, 70));
-        var ball = Part(ft, "Ball", UiSprites.Circle, Color.Orange, new Vector2(66, -38), new Vector2(40, 40));
+        var figure = Element(page, "Figure" + index, new Vector2(0.5f), new Vector2(0, -14), new Vector2(250, 262));
+        var image = figure.AddComponent<Image>();
+        image.RaycastTarget = false;
+        // Not for hire: shown as a silhouette.
+        var (model, camera) = ShopStage.Player(stage, index, silhouette: index == PlayerSelection.DescriptionOnly);
         var animation = figure.AddComponent<PlayerPreviewAnimation>();
-        animation._Body = Rect(body);
-        animation._Ball = Rect(ball);
-        animation._Arm = Rect(arm);
-        if (index == PlayerSelection.DescriptionOnly)
-        {
-            // Not for hire: shown as a silhouette.
-            foreach (var image in figure.GetComponentsInChildren<Image>()) image.Color = image.Color.A < 0.5f ? image.Color : Color.Navy * 2.2f;
-        }
+        animation._Model = model;
+        animation._Card = Card(figure, image, camera);
+        animation.Play(PlayerPreviewAnimation.IdleClip);
         return animation;
     }
 
-    private static GameObject Part(Transform parent, string name, Sprite sprite, Color color, Vector2 at, Vector2 size)
+    private static CardPicture Card(GameObject element, Image image, Camera camera)
     {
-        var go = Element(parent, name, new Vector2(0.5f), at, size);
-        var image = go.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return go;
-    }
-
-    private static (Color Jersey, Color Hair) CharacterColours(int index)
-    {
-        var materials = ObjectCollection.instance?._ListPlayerMaterial;
-        if (materials is not null && index < materials.Count && materials[index]._Player is { } body && materials[index]._hairBoots is { } hair)
-            return (body.Color, hair.Color);
-        Color[] jerseys = { Color.Orange, Color.Teal, Color.Red, Color.FromHex("#6C4AB6"), Color.FromHex("#3A86FF") };
-        return (jerseys[index % jerseys.Length], Color.FromHex("#2B2118"));
+        var card = element.AddComponent<CardPicture>();
+        card._Target = image;
+        card._Camera = camera;
+        card.Attach();
+        return card;
     }
 }
