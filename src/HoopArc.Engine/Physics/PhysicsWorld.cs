@@ -97,6 +97,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (rb.Registered) return;
         rb.Registered = true;
+        _bodiesVersion++;
         _rigidbodies.Add(rb);
     }
 
@@ -104,6 +105,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (!rb.Registered) return;
         rb.Registered = false;
+        _bodiesVersion++;
         _rigidbodies.Remove(rb);
         if (rb.Link is not { } link) return;
         foreach (var c in link.Colliders.ToArray())
@@ -113,6 +115,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
         RemoveLink(link);
         rb.Link = null;
+        _bodiesVersion++;
     }
 
     internal void Register(Cloth cloth)
@@ -282,7 +285,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private void SyncBodies(float dt)
     {
         foreach (var rb in _rigidbodies)
-            if (rb.Link is null) rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null, _stepSeconds));
+            if (rb.Link is null)
+            {
+                rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null, _stepSeconds));
+                _bodiesVersion++;
+            }
 
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
 
@@ -331,7 +338,21 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>The nearest enabled body on the collider's object or above it.</summary>
-    private static Rigidbody? FindOwner(Collider c)
+    // Bumped whenever a body joins, leaves or gets its library body: owners found before may have changed.
+    private int _bodiesVersion;
+
+    /// <summary>The nearest registered body at or above the collider, kept until the hierarchy or the bodies change.</summary>
+    private Rigidbody? FindOwner(Collider c)
+    {
+        int hierarchy = Transform.HierarchyVersion;
+        if (c.OwnerHierarchyVersion == hierarchy && c.OwnerBodiesVersion == _bodiesVersion) return c.FoundOwner;
+        c.FoundOwner = SearchOwner(c);
+        c.OwnerHierarchyVersion = hierarchy;
+        c.OwnerBodiesVersion = _bodiesVersion;
+        return c.FoundOwner;
+    }
+
+    private static Rigidbody? SearchOwner(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
@@ -609,6 +630,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             c.ShapeDirty = true;
         }
         foreach (var rb in _rigidbodies) rb.Link = null;
+        _bodiesVersion++;
         _links.Clear();
         _shapes.Clear();
         _world.Dispose();

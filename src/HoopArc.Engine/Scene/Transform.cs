@@ -17,6 +17,11 @@ public class Transform : Component
 
     public Transform? Parent { get; private set; }
 
+    private static int s_hierarchyVersion;
+
+    /// <summary>Changes whenever any placement gets a new parent (in any game), so answers found by walking up the hierarchy can be kept until then.</summary>
+    internal static int HierarchyVersion => Volatile.Read(ref s_hierarchyVersion);
+
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;
@@ -154,6 +159,7 @@ public class Transform : Component
 
         Parent?._children.Remove(this);
         Parent = parent;
+        Interlocked.Increment(ref s_hierarchyVersion);
         parent?._children.Add(this);
 
         if (worldPositionStays)
@@ -186,6 +192,7 @@ public class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Interlocked.Increment(ref s_hierarchyVersion);
     }
 
     /// <summary>True for this transform itself or one anywhere below it in <paramref name="ancestor"/>'s tree.</summary>
