@@ -35,23 +35,17 @@ public sealed class HouseAdSession
     {
         get
         {
-            // Shown every frame: the text is made again only when the whole second changes.
             int seconds = (int)MathF.Ceiling(SecondsLeft);
-            if (seconds != mCountdownSeconds || mCountdownText is null)
-            {
-                mCountdownSeconds = seconds;
-                bool rewarded = Kind == HouseAdKind.Rewarded;
-                mCountdownText = seconds is >= 0 and <= MaxCountdown ? CountdownTexts(rewarded)[seconds]
-                    : rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
-            }
-            return mCountdownText;
+            bool rewarded = Kind == HouseAdKind.Rewarded;
+            if (seconds is >= 0 and <= MaxCountdown) return CountdownTexts(rewarded)[seconds];
+            return rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
         }
     }
 
     private const int MaxCountdown = 120;
     private static string[]? s_rewardTexts, s_closeTexts;
 
-    // The same few seconds count down in every ad: their texts are made once.
+    // Shown every frame, and the same few seconds count down in every ad: their texts are made once.
     private static string[] CountdownTexts(bool rewarded)
     {
         ref var texts = ref rewarded ? ref s_rewardTexts : ref s_closeTexts;
@@ -63,9 +57,6 @@ public sealed class HouseAdSession
         }
         return texts;
     }
-
-    private int mCountdownSeconds = -1;
-    private string? mCountdownText;
 
     public void Tick(float realSeconds)
     {
