@@ -148,11 +148,15 @@ public sealed class TextLineCache
             return _single;
         }
         var key = (text, metrics, size, maxWidth);
-        if (!_entries.TryGetValue(key, out var lines))
+        // Kept across frames (and games, in tests that run several): the entries are changed under a lock.
+        lock (_entries)
         {
-            if (_entries.Count >= MaxEntries) _entries.Clear();
-            _entries[key] = lines = TextLayout.Break(text, metrics, size, maxWidth);
+            if (!_entries.TryGetValue(key, out var lines))
+            {
+                if (_entries.Count >= MaxEntries) _entries.Clear();
+                _entries[key] = lines = TextLayout.Break(text, metrics, size, maxWidth);
+            }
+            return lines;
         }
-        return lines;
     }
 }

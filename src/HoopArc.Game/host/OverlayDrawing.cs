@@ -94,11 +94,15 @@ public static class OverlayDrawing
 
     private static GuiStyle StyleWith(GuiStyle baseStyle, Color background)
     {
-        if (!s_coloured.TryGetValue((baseStyle, background), out var style))
+        GuiStyle? style;
+        lock (s_coloured)
         {
-            if (s_coloured.Count >= 64) s_coloured.Clear();
-            s_coloured[(baseStyle, background)] = style = baseStyle.Copy();
-            style.Background = background;
+            if (!s_coloured.TryGetValue((baseStyle, background), out style))
+            {
+                if (s_coloured.Count >= 64) s_coloured.Clear();
+                s_coloured[(baseStyle, background)] = style = baseStyle.Copy();
+                style.Background = background;
+            }
         }
         style.FontSize = baseStyle.FontSize;
         style.Radius = baseStyle.Radius;
