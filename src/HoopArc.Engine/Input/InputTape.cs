@@ -20,14 +20,19 @@ public sealed class TapeFrame
 /// </summary>
 public sealed class InputTapeWriter
 {
-    private readonly MemoryStream _stream = new();
+    private readonly MemoryStream _stream;
     private readonly BinaryWriter _out;
     private readonly TapeFrame _last = new() { RealSeconds = float.NaN, Width = -1, Height = -1 };
     private byte _lastButtons;
     private bool _lastHadTouches;
     private readonly List<KeyCode> _keys = new();
 
-    public InputTapeWriter() => _out = new BinaryWriter(_stream);
+    /// <param name="capacity">Bytes kept ready: a tape that stays within them never grows while frames are written.</param>
+    public InputTapeWriter(int capacity = 0)
+    {
+        _stream = new MemoryStream(capacity);
+        _out = new BinaryWriter(_stream);
+    }
 
     public int FrameCount { get; private set; }
 

@@ -13,7 +13,7 @@ public sealed record ReplayShot(int PressFrame, int ReleaseFrame, bool Goal, boo
 public sealed record ReplayHostMessage(int Frame, string Method, string Text);
 
 /// <summary>A fingerprint of where the balls were at the start of a frame.</summary>
-public sealed record ReplayCheckpoint(int Frame, ulong Hash);
+public readonly record struct ReplayCheckpoint(int Frame, ulong Hash);
 
 /// <summary>
 /// One round, recorded from the moment its game scene was built: how things stood then (clocks, the held

@@ -21,11 +21,12 @@ public sealed class ReplayRecorder
     private static readonly string[] s_storeKeysLeftOut = { ShootingStats.StoreKey };
 
     private readonly EngineRuntime _runtime;
-    private readonly InputTapeWriter _tape = new();
+    // Room for some minutes of play made at the start, so recording a steady frame allocates nothing.
+    private readonly InputTapeWriter _tape = new(64 * 1024);
     private readonly List<int> _levelDraws = new();
     private readonly List<ReplayShot> _shots = new();
     private readonly List<ReplayHostMessage> _hostMessages = new();
-    private readonly List<ReplayCheckpoint> _checkpoints = new();
+    private readonly List<ReplayCheckpoint> _checkpoints = new(2048);
     private readonly FrameTiming _timing;
     private readonly InputEdges _edges;
     private readonly JsonObject _store;
