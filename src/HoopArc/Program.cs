@@ -50,6 +50,23 @@ namespace HoopArc
                 return LevelAnalysisRun.Run(options, stdout);
             }
 
+            if (options.ReplayPath is { } replayPath)
+            {
+                Replay replay;
+                try
+                {
+                    replay = ReplayFile.Read(replayPath);
+                }
+                catch (ReplayRefusedException ex)
+                {
+                    stderr.WriteLine($"hooparc: --replay: {ex.Message}");
+                    return 2;
+                }
+                // A replay opens at the size it was recorded at: its pointer positions belong to that size.
+                var (w, h) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : replay.StartSize;
+                options = options with { Replay = replay, WindowWidth = w, WindowHeight = h };
+            }
+
             if (!TryDataFolder(options, out string dataDir, out string problem)
                 || !CheckOutputs(options, out problem)
                 || (!options.Headless && !DisplayCheck.TryFind(out problem))
@@ -157,6 +174,7 @@ namespace HoopArc
                 HostConsole = options.HostConsole,
                 LevelFolder = options.LevelDir is { } levels ? Path.GetFullPath(levels) : null,
                 Seed = options.Seed,
+                Replay = options.Replay,
             });
 
             bool Frame()
@@ -181,7 +199,8 @@ namespace HoopArc
                 if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                 if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
                 // Without a frame or time limit a headless run stops with its autoplay round, and in any case in the end.
-                if (options.Headless && !limited && recorder.Frames >= UnlimitedHeadlessFrames)
+                // (A replay ends with its own last frame.)
+                if (options.Headless && !limited && options.Replay is null && recorder.Frames >= UnlimitedHeadlessFrames)
                 {
                     Log.Warning($"Headless run stopped after {UnlimitedHeadlessFrames} frames without a limit (use --frames or --seconds).");
                     break;
@@ -194,7 +213,11 @@ namespace HoopArc
             // The last frame is taken in memory first: the save is always written before any other file.
             byte[]? shot = options.ScreenshotPath is null ? null : backend.CapturePng();
             runtime.Shutdown();
-            int exit = 0;
+            // A replay's sandbox goes first: then the player's own data is what gets written.
+            Replays.OnQuit();
+            runtime.Store.SaveIfDirty();
+            if (ReplayReport.Of(Replays.Player) is { } replayed) recorder.AddSection("replay", replayed);
+            int exit = options.Replay is { } watched ? ReplayOutcome(watched, stderr) : 0;
             if (options.ScreenshotPath is { } shotPath && !TryWrite("--screenshot", shotPath, shot, stderr)) exit = 1;
             if (options.ReportPath is { } reportPath)
             {
@@ -209,6 +232,15 @@ namespace HoopArc
                 }
             }
             return exit;
+        }
+
+        /// <summary>0 when the replay played to its end as recorded, or was stopped early; 1 (saying what differed) when it went out of step.</summary>
+        private static int ReplayOutcome(Replay replay, TextWriter stderr)
+        {
+            var player = Replays.Player;
+            if (player is null || !player.FramesDone || player.Matched) return 0;
+            stderr.WriteLine($"hooparc: the replay did not reproduce its round (frame {player.MismatchFrame} of {replay.FrameCount}: {player.MismatchReason}).");
+            return 1;
         }
 
         private static bool TryWrite(string flag, string path, byte[]? bytes, TextWriter stderr)

@@ -206,3 +206,23 @@ public readonly record struct FigureSummary(double Mean, double Median, double P
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 }
+
+/// <summary>The report's account of a replay played in the run: what was recorded and whether it came out the same.</summary>
+public static class ReplayReport
+{
+    public static JsonObject? Of(ReplayPlayer? player)
+    {
+        if (player is null) return null;
+        var r = player.Replay.Result;
+        return new JsonObject
+        {
+            ["mode"] = player.Replay.ModeName,
+            ["frames"] = player.Replay.FrameCount,
+            ["framesPlayed"] = player.Frame,
+            ["recorded"] = new JsonObject { ["score"] = r.Score, ["goals"] = r.Goals, ["shots"] = r.Shots },
+            ["matched"] = player.FramesDone && player.Matched,
+            ["mismatchFrame"] = player.MismatchFrame >= 0 ? player.MismatchFrame : null,
+            ["mismatch"] = player.MismatchReason,
+        };
+    }
+}

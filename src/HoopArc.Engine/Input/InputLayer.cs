@@ -110,6 +110,12 @@ public sealed class InputLayer
         }
     }
 
+    internal void RestoreListening(bool listening, double listenFrom)
+    {
+        _listening = listening;
+        ListenFrom = listenFrom;
+    }
+
     /// <summary>True while the layer listens and its settle time has passed: a press now would count.</summary>
     public bool AcceptsPresses => IsOpen && _listening && _router.Now >= ListenFrom;
 

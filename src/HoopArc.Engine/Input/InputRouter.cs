@@ -117,6 +117,29 @@ public sealed class InputRouter
         }
     }
 
+    /// <summary>What of the router carries over from one frame to the next (the layers of a scene aside).</summary>
+    public RouterState CaptureState() => new(_lastPointerActivity, LastDevice,
+        _capture is null ? CaptureKind.None : _capture == World ? CaptureKind.World : _capture == Overlay ? CaptureKind.Overlay : CaptureKind.Other,
+        _captureCounts, World.Listening, World.ListenFrom, Overlay.Listening, Overlay.ListenFrom);
+
+    /// <summary>Puts back a captured state: the next frame routes exactly as it did after the capture.</summary>
+    public void RestoreState(RouterState state)
+    {
+        _lastPointerActivity = state.LastPointerActivity;
+        LastDevice = state.LastDevice;
+        _capture = state.Capture switch
+        {
+            CaptureKind.World => World,
+            CaptureKind.Overlay => Overlay,
+            // A layer of a scene that is gone: it keeps the press but nobody sees it.
+            CaptureKind.Other => new InputLayer(this, "Gone", InputBand.Screens, 0),
+            _ => null,
+        };
+        _captureCounts = state.CaptureCounts;
+        World.RestoreListening(state.WorldListening, state.WorldListenFrom);
+        Overlay.RestoreListening(state.OverlayListening, state.OverlayListenFrom);
+    }
+
     /// <summary>The press being held belongs to nobody any more (the window lost focus, say); its release does nothing.</summary>
     public void DropPress()
     {
@@ -211,3 +234,10 @@ public sealed class InputRouter
         return _sorted;
     }
 }
+
+/// <summary>Who held the press when a router state was captured.</summary>
+public enum CaptureKind { None, World, Overlay, Other }
+
+/// <summary>What of the router carries over between frames: the last press's time, the last device, the press's owner, the permanent layers' listening.</summary>
+public sealed record RouterState(double LastPointerActivity, InputDevice LastDevice, CaptureKind Capture, bool CaptureCounts,
+    bool WorldListening, double WorldListenFrom, bool OverlayListening, double OverlayListenFrom);

@@ -599,6 +599,30 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     [ThreadStatic] private static List<Behaviour>? t_receivers;
     private static List<Behaviour> s_receivers => t_receivers ??= new List<Behaviour>();
 
+    /// <summary>
+    /// A fingerprint of where every awake body of the scene is and how it moves, in registration order: two runs
+    /// that agree on it agree on every body to the last bit.
+    /// </summary>
+    public ulong BodyStateHash()
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var rb in _rigidbodies)
+        {
+            if (!rb.IsAlive || !rb.GameObject.ActiveInHierarchy || rb.IsKinematic) continue;
+            var p = rb.Transform.Position;
+            var v = rb.Velocity;
+            h = Mix(Mix(Mix(h, p.X), p.Y), p.Z);
+            h = Mix(Mix(Mix(h, v.X), v.Y), v.Z);
+        }
+        return h;
+
+        static ulong Mix(ulong hash, float value)
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
+            return hash * 1099511628211UL;
+        }
+    }
+
     // ----- Engine hooks -----
 
     public override void OnComponentDestroyed(Component component)

@@ -225,6 +225,16 @@ public static class UiSprites
             p.Fill(q => Box(q, new(38, 48), new(30, 24), 8), White);
             p.Fill(q => Polygon(q, new(66, 48), new(90, 28), new(90, 68)), White);
         },
+        ["chart"] = p =>
+        {
+            p.Fill(q => Union(Union(Box(q, new(24, 62), new(9, 20), 3), Box(q, new(48, 48), new(9, 34), 3)), Box(q, new(72, 38), new(9, 44), 3)), White);
+            p.Fill(q => Box(q, new(48, 86), new(40, 3), 1.5f), White);
+        },
+        ["next"] = p =>
+        {
+            p.Fill(q => Union(Polygon(q, new(16, 20), new(52, 48), new(16, 76)), Polygon(q, new(44, 20), new(80, 48), new(44, 76))) + 1, White);
+            p.Fill(q => Box(q, new(84, 48), new(5, 28), 2), White);
+        },
         ["cross"] = p => p.Fill(q => Union(Segment(q, new(22, 22), new(74, 74), 9), Segment(q, new(74, 22), new(22, 74), 9)), White),
         ["tick"] = p => p.Fill(q => Union(Segment(q, new(18, 50), new(40, 72), 9), Segment(q, new(40, 72), new(80, 26), 9)), White),
         ["stick"] = p =>

@@ -189,9 +189,18 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>Called by the backend after the 3D cameras: draws the canvases, then the overlay.</summary>
-    public void Draw()
+    public void Draw() => Draw(_runtime.Backend.UiPainter);
+
+    /// <summary>The overlay's callbacks of a frame nobody sees: they act on the input, nothing is drawn.</summary>
+    public void RunOverlayUnseen() => Draw(null);
+
+    /// <summary>While set, the overlay is drawn on an input where nothing is pressed (a frame drawn again).</summary>
+    internal bool OverlayInputOff { get; set; }
+
+    private readonly InputSystem _noInput = new();
+
+    private void Draw(IUiPainter? painter)
     {
-        var painter = _runtime.Backend.UiPainter;
         int w = _runtime.Backend.Width, h = _runtime.Backend.Height;
         if (painter is not null)
         {
@@ -200,7 +209,7 @@ public sealed class UiSystem : EngineSystem
             _ctx.Begin(painter, ScaleFactor, w, h);
             DrawItems(painter);
         }
-        Gui.BeginOverlay(painter, w, h, _runtime.Input);
+        Gui.BeginOverlay(painter, w, h, OverlayInputOff ? _noInput : _runtime.Input);
         _runtime.RunOverlay();
         Gui.EndOverlay();
         painter?.End();

@@ -67,6 +67,7 @@ public sealed class SaveRules : IStoreRules
         [PlaySettings.ColourBlindCuesKey] = StoreRule.Flag,
         [ControlBindings.KeysKey] = Bindings,
         [ControlBindings.PadKey] = Bindings,
+        [ShootingStats.StoreKey] = StoreRule.Text(ShootingStats.IsRecord, "a shooting record"),
     };
 
 

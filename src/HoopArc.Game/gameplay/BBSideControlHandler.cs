@@ -355,6 +355,7 @@ public sealed class BBSideControlHandler : Behaviour
             }
             if (GameState == eGameState.Pause) return;
             _IsbuttonDown = true;
+            RoundLog.ShotAimed();
             mV3StartPointOnScreen = new Vector3(World.PointerPosition, 0f);
             mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
             SetPlayerState(ePlayerState.TapIdleTransit);
@@ -381,6 +382,7 @@ public sealed class BBSideControlHandler : Behaviour
             SetPlayerState(ePlayerState.Throw);
             TransparentPreviousPath(true);
             RunStats.Shots++;
+            RoundLog.ShotReleased(mv3StartPos, ObjectCollection.instance?._GoGoalObject?.Transform.Position ?? mv3StartPos);
         }
     }
 

@@ -98,6 +98,9 @@ public sealed class GameModeHandler : Behaviour
         }
     }
 
+    /// <summary>The points of every goal of the round so far (the HUD counts up toward them).</summary>
+    public long RoundScore => mCommittedScore;
+
     /// <summary>True while a goal's score is still counting up on the HUD.</summary>
     public bool IsCountingUp => mRunningCountUps > 0;
 
@@ -132,6 +135,7 @@ public sealed class GameModeHandler : Behaviour
     public void BeginRound()
     {
         RunStats.BeginRound();
+        RoundLog.RoundBegan(BBGameManager._siGameState);
         var data = Data;
         if (data is not null)
         {
@@ -259,6 +263,7 @@ public sealed class GameModeHandler : Behaviour
         }
         miBonusRef = 0;
         RunStats.Misses++;
+        RoundLog.ShotResolved(goal: false, perfect: false, combo: 0);
     }
 
     private void ApplyGoal()
@@ -314,6 +319,7 @@ public sealed class GameModeHandler : Behaviour
         RunStats.Goals++;
         if (_bIsPerfectGoal) RunStats.PerfectGoals++;
         RunStats.BestCombo = Math.Max(RunStats.BestCombo, combo);
+        RoundLog.ShotResolved(goal: true, _bIsPerfectGoal, combo);
 
         ScoreUpdate("");
         ApplyGoalToRound();

@@ -16,7 +16,7 @@ public sealed class WindowShapeTests : IDisposable
     {
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (800, 600), (1280, 720), (3840, 2160), (720, 1280) })
-            foreach (var screen in new[] { "menu", "hud", "gameover", "pause", "revive", "settings", "controls", "daily", "freecoins", "store", "characters", "credits" })
+            foreach (var screen in new[] { "menu", "hud", "gameover", "pause", "revive", "settings", "controls", "daily", "freecoins", "store", "characters", "credits", "stats" })
                 data.Add(w, h, screen);
         return data;
     }
@@ -53,7 +53,7 @@ public sealed class WindowShapeTests : IDisposable
             case "revive": return ScreenTour.ToRevive(_game);
             case "gameover": return ScreenTour.ToGameover(_game);
         }
-        string door = screen switch { "settings" or "controls" => "Settings", "daily" => "DailyRewards", "freecoins" => "Claim", "credits" => "Credits", _ => "Store" };
+        string door = screen switch { "settings" or "controls" => "Settings", "daily" => "DailyRewards", "freecoins" => "Claim", "credits" => "Credits", "stats" => "Stats", _ => "Store" };
         _game.Click(door);
         _game.StepSeconds(0.5f);
         Settle();

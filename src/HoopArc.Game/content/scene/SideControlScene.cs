@@ -31,6 +31,9 @@ public static class SideControlScene
     public static void Build(GameOptions options)
     {
         AttractMode.OnSceneBuilding();
+        // Before anything of the scene exists: its recording starts, or the replay waiting for it sets things up.
+        Replays.OnGameSceneBuilding(EngineRuntime.Current);
+        options = GameBoot.Options;
         var materials = new SceneMaterials();
 
         // Light and atmosphere.
@@ -191,7 +194,7 @@ public static class SideControlScene
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
         managers.AddComponent<AttractMode>();
-        if (AttractMode.BotPlays) managers.AddComponent<AutoplayBot>();
+        if (AttractMode.BotPlays && !options.Replaying) managers.AddComponent<AutoplayBot>();
         // The host test console belongs to the game scene, so every load of it brings the console back.
         if (options.HostConsole) Host.Test.Create();
     }

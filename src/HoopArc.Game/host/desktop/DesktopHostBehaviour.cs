@@ -14,6 +14,15 @@ public sealed class DesktopHostBehaviour : Behaviour
 
     protected override void Update()
     {
+        var replay = Replays.Player is { FramesDone: false } playing ? playing : null;
+        replay?.HostTurn();
+        Replays.Recorder?.HostTurn(Host?.IsShowingOverlay ?? false);
+        // While a replay plays the host sleeps; what it said in the recorded round comes back from the recording.
+        if (replay is not null)
+        {
+            if (ExternalInterfaceHandler.Existing is { } bridge) replay.DeliverHostMessages(bridge);
+            return;
+        }
         if (Host is not { } host) return;
         host.Tick(Time.UnscaledDeltaTime, Time.RealtimeSinceStartup);
         int w = Screen.Width, h = Screen.Height;
@@ -24,7 +33,7 @@ public sealed class DesktopHostBehaviour : Behaviour
 
     protected override void OnGUI()
     {
-        if (Host is null) return;
+        if (Host is null || Replays.IsPlaying) return;
         int w = Screen.Width, h = Screen.Height;
         using var depth = OverlayDrawing.AtDepth(OverlayDrawing.HostDepth);
         OverlayDrawing.SetScale(OverlayDrawing.ScaleFor(w, h));

@@ -48,6 +48,7 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
         ["Claim"] = "Free Coins",
         ["DailyRewards"] = "DailyRewards",
         ["Settings"] = "SettingsCanvasAndroid",
+        ["Stats"] = ShootingStatsPage.ScreenName,
     };
 
     public MainMenuScript() => instance = this;
@@ -183,6 +184,11 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
                 if (!MenuLayers.Ensure(MenuLayers.Sub, SettingsScreen)) return;
                 MenuLayers.Open(MenuLayers.Sub, SettingsScreen);
                 SetEnable(false);
+                break;
+            case "Stats":
+                if (!MenuLayers.Ensure(MenuLayers.Sub, ShootingStatsPage.ScreenName)) return;
+                StopButtonAnimations();
+                LeaveFor(ShootingStatsPage.ScreenName, MenuLayers.Sub!);
                 break;
             case "Credits":
                 if (!MenuLayers.Ensure(MenuLayers.Popup, CreditsPage.ScreenName)) return;
