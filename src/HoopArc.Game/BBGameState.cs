@@ -16,4 +16,7 @@ public static class BBGameState
         var manager = BBGameManager.sInstance;
         return new View(mode, manager is null ? "None" : manager._eGameState.ToString());
     }
+
+    /// <summary>The main menu is open, has come in and takes presses.</summary>
+    public static bool MenuTakesInput => MainMenuScript.instance is { IsActiveAndEnabled: true, IsReady: true };
 }
