@@ -23,7 +23,9 @@ public static class GameBoot
         // A mode asked for on the command line is chosen exactly as a retry would choose it; the bot
         // starts with Arcade when none was asked for.
         BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
-        GameSounds.Prewarm();
+        // The scene's pictures are made on worker threads (the executable starts this earlier, and the sounds
+        // once its first frame is shown).
+        ContentPrep.StartPictures();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
         if (options.Gallery)
