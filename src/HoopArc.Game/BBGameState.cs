@@ -17,6 +17,9 @@ public static class BBGameState
         return new View(mode, manager is null ? "None" : manager._eGameState.ToString());
     }
 
+    /// <summary>The main menu is on screen (its entry may still be under way).</summary>
+    public static bool MenuShown => MainMenuScript.instance is { IsActiveAndEnabled: true, IsShown: true };
+
     /// <summary>The main menu is open, has come in and takes presses.</summary>
     public static bool MenuTakesInput => MainMenuScript.instance is { IsActiveAndEnabled: true, IsReady: true };
 }

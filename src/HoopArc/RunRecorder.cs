@@ -83,6 +83,7 @@ public sealed class RunRecorder : IDisposable
         Startup.MarkFirstFrame();
         // The game scene is built at the end of the frame that asked for it.
         if (runtime.ActiveSceneName == GameBoot.GameSceneName) Startup.MarkGameScene();
+        if (BBGameState.MenuShown) Startup.MarkMenuShown();
         if (BBGameState.MenuTakesInput) Startup.MarkMenuInput();
     }
 

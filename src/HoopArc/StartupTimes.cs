@@ -6,8 +6,10 @@ namespace HoopArc;
 
 /// <summary>
 /// How long the start took, in seconds from the moment the system started the process (the runtime's own
-/// start-up included): the window open, the first frame drawn, the game scene built and the main menu
-/// taking input. Marks cost a clock reading; the process start is read once, when the figures are asked for.
+/// start-up included): the window open, the first frame drawn, the game scene built, the main menu's first
+/// frame (its entry begins) and the menu taking input (its entry over). Each mark is taken at the end of the
+/// frame it happened in; marks cost a clock reading, and the process start is read once, when the figures are
+/// asked for.
 /// </summary>
 public sealed class StartupTimes
 {
@@ -19,6 +21,7 @@ public sealed class StartupTimes
     public double? Window { get; private set; }
     public double? FirstFrame { get; private set; }
     public double? GameScene { get; private set; }
+    public double? MenuShown { get; private set; }
     public double? MenuInput { get; private set; }
 
     private double SinceMain() => Stopwatch.GetElapsedTime(_mainTimestamp).TotalSeconds;
@@ -31,6 +34,8 @@ public sealed class StartupTimes
     public void MarkFirstFrame() => FirstFrame ??= SinceMain();
 
     public void MarkGameScene() => GameScene ??= SinceMain();
+
+    public void MarkMenuShown() => MenuShown ??= SinceMain();
 
     public void MarkMenuInput() => MenuInput ??= SinceMain();
 
@@ -63,6 +68,7 @@ public sealed class StartupTimes
         ["windowSeconds"] = FromStart(Window),
         ["firstFrameSeconds"] = FromStart(FirstFrame),
         ["gameSceneSeconds"] = FromStart(GameScene),
+        ["menuShownSeconds"] = FromStart(MenuShown),
         ["menuInputSeconds"] = FromStart(MenuInput),
     };
 
@@ -71,6 +77,7 @@ public sealed class StartupTimes
     {
         static string S(double? v) => v is { } s ? s.ToString("0.000", CultureInfo.InvariantCulture) + " s" : "never";
         return $"startup: first frame {S(FromStart(FirstFrame))}, menu takes input {S(FromStart(MenuInput))} "
-               + $"(runtime before Main {S(BeforeMain)}, window open {S(FromStart(Window))}, game scene built {S(FromStart(GameScene))})";
+               + $"(runtime before Main {S(BeforeMain)}, window open {S(FromStart(Window))}, game scene built {S(FromStart(GameScene))}, "
+               + $"menu on screen {S(FromStart(MenuShown))})";
     }
 }

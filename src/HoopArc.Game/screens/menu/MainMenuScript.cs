@@ -208,6 +208,9 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
     // Until its first frame the menu has neither its items nor its entry under way.
     private bool mbStarted;
 
+    /// <summary>True from the menu's first frame on screen (its entry under way).</summary>
+    public bool IsShown => mbStarted;
+
     /// <summary>True once the menu has come in and takes presses.</summary>
     public bool IsReady => mbStarted && !mbAnimating && _IsButtonInteractable;
 
