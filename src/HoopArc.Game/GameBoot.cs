@@ -26,6 +26,8 @@ public static class GameBoot
         // The scene's pictures are made on worker threads (the executable starts this earlier, and the sounds
         // once its first frame is shown).
         ContentPrep.StartPictures();
+        runtime.MakeCurrent();
+        PlaySettings.ApplyInterfaceScale();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
         if (options.Gallery)

@@ -5,6 +5,7 @@ using HoopArc.Engine.Backends.Headless;
 using HoopArc.Engine.Backends.Raylib;
 using HoopArc.Game;
 
+WindowsConsole.AttachToParent();
 return GameProgram.Run(args);
 
 namespace HoopArc

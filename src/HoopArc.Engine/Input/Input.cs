@@ -57,6 +57,18 @@ public sealed class InputSystem
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    private readonly List<string> _pads = new();
+    private readonly List<string> _padsBefore = new();
+
+    /// <summary>The controllers connected this frame.</summary>
+    public int GamepadCount => _pads.Count;
+
+    /// <summary>Controllers that were plugged in since the frame before.</summary>
+    public int GamepadsConnected { get; private set; }
+
+    /// <summary>Controllers that went away since the frame before (unplugged, switched off, out of battery).</summary>
+    public int GamepadsDisconnected { get; private set; }
+
     /// <summary>
     /// True when the player used a device this frame: a key or button held or tapped, the mouse moved, clicked
     /// or scrolled, a touch, the stick, typed text. The simulated pointer does not count.
@@ -125,6 +137,8 @@ public sealed class InputSystem
             if (!MultiTouchEnabled) break;
         }
 
+        TrackGamepads(s.JoystickNames);
+
         MousePosition = s.MousePosition;
         MouseDelta = s.MouseDelta;
         ScrollWheel = s.ScrollWheel;
@@ -162,6 +176,25 @@ public sealed class InputSystem
                 s.Touches[i] = t;
             }
         }
+    }
+
+    // Pads are told apart by name only, so two alike count as a pair: one going is one disconnected.
+    private void TrackGamepads(List<string> names)
+    {
+        _padsBefore.Clear();
+        _padsBefore.AddRange(_pads);
+        _pads.Clear();
+        _pads.AddRange(names);
+        int kept = 0;
+        foreach (var name in _pads)
+        {
+            int at = _padsBefore.IndexOf(name);
+            if (at < 0) continue;
+            _padsBefore.RemoveAt(at);
+            kept++;
+        }
+        GamepadsDisconnected = _padsBefore.Count;
+        GamepadsConnected = _pads.Count - kept;
     }
 
     private static bool HoldsAnything(InputState s)

@@ -192,6 +192,8 @@ public sealed class InputRouter
         if (input.LeftStick.LengthSquared() > 0.25f) LastDevice = InputDevice.Gamepad;
         foreach (var key in input.KeysDownThisFrame)
             LastDevice = key >= KeyCode.JoystickButton0 ? InputDevice.Gamepad : InputDevice.Keyboard;
+        // The last controller went away: its button hints would point at nothing.
+        if (LastDevice == InputDevice.Gamepad && input.GamepadsDisconnected > 0 && input.GamepadCount == 0) LastDevice = InputDevice.None;
     }
 
     private List<InputLayer> Sorted()

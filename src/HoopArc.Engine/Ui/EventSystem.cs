@@ -177,8 +177,8 @@ public sealed class EventSystem
     {
         var router = input.Router;
         var owner = router.KeyOwner(KeyGroups.Navigation);
-        // A host dialog has the keys: the canvases beneath hear nothing.
-        bool navigation = owner.Band != InputBand.Host;
+        // A host dialog has the keys, or play is steered by them: the canvases hear nothing.
+        bool navigation = owner.Band != InputBand.Host && !owner.ReadsKeysItself;
         Scope = owner.Band == InputBand.Screens ? owner.FocusScope : null;
 
         var dir = navigation ? ReadDirection(input) : MoveDirection.None;
@@ -207,7 +207,8 @@ public sealed class EventSystem
                 foreach (var h in selected.GetComponents<ISubmitHandler>()) h.OnSubmit();
             }
         }
-        if (router.KeyOwner(KeyGroups.Back).Band != InputBand.Host && (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickButton1)))
+        var back = router.KeyOwner(KeyGroups.Back);
+        if (back.Band != InputBand.Host && !back.ReadsKeysItself && (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickButton1)))
         {
             var selected = LiveSelection();
             if (selected is not null)

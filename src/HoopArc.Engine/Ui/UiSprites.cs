@@ -217,6 +217,14 @@ public static class UiSprites
             p.Fill(q => Box(q, new(38, 48), new(30, 24), 8), White);
             p.Fill(q => Polygon(q, new(66, 48), new(90, 28), new(90, 68)), White);
         },
+        ["cross"] = p => p.Fill(q => Union(Segment(q, new(22, 22), new(74, 74), 9), Segment(q, new(74, 22), new(22, 74), 9)), White),
+        ["tick"] = p => p.Fill(q => Union(Segment(q, new(18, 50), new(40, 72), 9), Segment(q, new(40, 72), new(80, 26), 9)), White),
+        ["stick"] = p =>
+        {
+            // A thumbstick seen from above: the well and the cap.
+            p.Fill(q => Ring(q, new(48), 38, 4), White);
+            p.Fill(q => SpritePainter.Circle(q, new(48), 22), White);
+        },
         ["arrow_left"] = p => Chevron(p, 0),
         ["arrow_up"] = p => Chevron(p, 1),
         ["arrow_right"] = p => Chevron(p, 2),

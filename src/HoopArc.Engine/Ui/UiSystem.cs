@@ -106,7 +106,19 @@ public sealed class UiSystem : EngineSystem
 
     public InterfaceCamera Camera { get; } = new();
 
-    /// <summary>Window pixels per canvas unit now.</summary>
+    /// <summary>
+    /// The player's interface scale (0.8 to 1.5): every canvas is drawn this much larger, as far as its layout holds
+    /// (see <see cref="Canvas.Zoom"/>).
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = Math.Clamp(float.IsFinite(value) ? value : 1f, UiScale.MinUserScale, UiScale.MaxUserScale);
+    }
+
+    private float _userScale = 1f;
+
+    /// <summary>Window pixels per world unit of the interface camera now (a canvas's own units differ by its zoom).</summary>
     public float ScaleFactor => UiScale.Factor(_runtime.Backend.Width, _runtime.Backend.Height);
 
     public Vector2 CanvasSize => UiScale.CanvasSize(_runtime.Backend.Width, _runtime.Backend.Height);

@@ -44,8 +44,12 @@ public static class OverlayDrawing
         DialogButtonStyle.Radius = 10 * k;
     }
 
-    /// <summary>The scale a host overlay is drawn at in a window: the screens' scale, never below the reference size.</summary>
-    public static float ScaleFor(int width, int height) => MathF.Max(1f, UiScale.Factor(width, height));
+    /// <summary>
+    /// The scale a host overlay is drawn at in a window: the screens' scale, never below the reference size, times
+    /// the player's interface scale (a dialog too large for the window is fitted by its layout).
+    /// </summary>
+    public static float ScaleFor(int width, int height)
+        => MathF.Max(1f, UiScale.Factor(width, height)) * (EngineRuntime.HasCurrent ? EngineRuntime.Current.Ui.UserScale : 1f);
 
     /// <summary>A plain colour over a rectangle (a dimmed backdrop).</summary>
     public static void Fill(Rect where, Color color) => Gui.Box(where, "", new GuiStyle { Background = color });

@@ -4,7 +4,7 @@ using Rc = Raylib_cs;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
-/// <summary>Reads mouse, keyboard and the first gamepad into an <see cref="InputState"/>.</summary>
+/// <summary>Reads mouse, keyboard and every connected gamepad into an <see cref="InputState"/>.</summary>
 internal static class RaylibInput
 {
     private const float StickDeadZone = 0.15f;
@@ -87,19 +87,26 @@ internal static class RaylibInput
         state.WindowMinimized = RL.IsWindowMinimized();
     }
 
+    /// <summary>As many pads as raylib tracks.</summary>
+    private const int MaxGamepads = 4;
+
+    // Every connected pad plays: their buttons are merged, and the stick pushed furthest steers.
     private static void PollGamepad(InputState state)
     {
         state.JoystickNames.Clear();
         state.LeftStick = Vector2.Zero;
-        if (!RL.IsGamepadAvailable(0)) return;
-        state.JoystickNames.Add(RL.GetGamepadName_(0) ?? "Gamepad");
-        foreach (var (code, button) in s_pad)
+        for (int pad = 0; pad < MaxGamepads; pad++)
         {
-            if (RL.IsGamepadButtonDown(0, button)) state.KeysDown.Add(code);
-            if (RL.IsGamepadButtonPressed(0, button)) state.KeysTapped.Add(code);
+            if (!RL.IsGamepadAvailable(pad)) continue;
+            state.JoystickNames.Add(RL.GetGamepadName_(pad) ?? "Gamepad");
+            foreach (var (code, button) in s_pad)
+            {
+                if (RL.IsGamepadButtonDown(pad, button)) state.KeysDown.Add(code);
+                if (RL.IsGamepadButtonPressed(pad, button)) state.KeysTapped.Add(code);
+            }
+            // Stick y points down in raylib; the game's up is positive.
+            var stick = new Vector2(RL.GetGamepadAxisMovement(pad, Rc.GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, Rc.GamepadAxis.LeftY));
+            if (stick.Length() >= StickDeadZone && stick.LengthSquared() > state.LeftStick.LengthSquared()) state.LeftStick = stick;
         }
-        // Stick y points down in raylib; the game's up is positive.
-        var stick = new Vector2(RL.GetGamepadAxisMovement(0, Rc.GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, Rc.GamepadAxis.LeftY));
-        state.LeftStick = stick.Length() < StickDeadZone ? Vector2.Zero : stick;
     }
 }

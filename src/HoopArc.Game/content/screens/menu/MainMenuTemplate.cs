@@ -77,6 +77,7 @@ internal static class MainMenuTemplate
 
         var hint = Label(t, "Hint", "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to quit", 18, false, TextAnchor.MiddleCenter, Color.TextSecondary);
         Rect(hint.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-40, 30));
+        DeviceHint.Follow(hint);
 
         // Portrait: the title lower (under the coin badge), the game types one above the other, the doors in two rows.
         InPortrait(titleGroup, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(680, 130));
