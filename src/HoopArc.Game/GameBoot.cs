@@ -23,8 +23,8 @@ public static class GameBoot
         // A mode asked for on the command line is chosen exactly as a retry would choose it; the bot
         // starts with Arcade when none was asked for.
         BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
-        // The scene's pictures are made on worker threads (the executable starts this earlier, and the sounds
-        // once its first frame is shown).
+        // The game scene's pictures are made on worker threads while the splash shows (the executable has the
+        // sounds made once the first frame is shown).
         ContentPrep.StartPictures();
         runtime.MakeCurrent();
         PlaySettings.ApplyInterfaceScale();

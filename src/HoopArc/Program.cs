@@ -75,8 +75,6 @@ namespace HoopArc
                 }
             }
 
-            // The game scene's pictures are made on worker threads while the window opens.
-            if (!options.Gallery && !options.InputPanel) HoopArc.Game.Content.ContentPrep.StartPictures();
             try
             {
                 return RunGame(options, dataDir, readOnly, folderLock, startup, stdout, stderr);
@@ -171,7 +169,7 @@ namespace HoopArc
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
-                // The sounds are made once the first frame is on screen (see ContentPrep.StartSounds).
+                // The sounds are made on worker threads once the first frame is on screen (see ContentPrep.StartSounds).
                 if (recorder.Frames == 1 && !options.Gallery && !options.InputPanel) HoopArc.Game.Content.ContentPrep.StartSounds();
                 AfterFrame?.Invoke(runtime);
                 return true;

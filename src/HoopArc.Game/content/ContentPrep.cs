@@ -4,7 +4,7 @@ namespace HoopArc.Game.Content;
 
 /// <summary>
 /// Makes the game scene's generated pictures, meshes and sounds on a few worker threads ahead of their first
-/// use, so that the scene is built from finished parts instead of painting about 1.5 million pixels and
+/// use, while the splash shows, so that the scene is built from finished parts instead of painting about 1.5 million pixels and
 /// synthesising over a minute of music on the main thread. Each part is made once per process behind its own
 /// lazy cache: whatever the game asks for before it is ready is waited for, and what the preparation never
 /// reached is made where it is first needed.
@@ -20,8 +20,9 @@ public static class ContentPrep
     public static int WorkerCount => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     /// <summary>
-    /// Starts on the pictures and meshes (once per process). Painting costs the main thread nothing measurable,
-    /// so it can start before the window opens.
+    /// Starts on the pictures and meshes (once per process). The game starts it as it boots, once the window is
+    /// open: beside the first frame painting costs that frame nothing measurable, while started before the
+    /// window it delayed the window by about 25 ms and gained nothing.
     /// </summary>
     public static void StartPictures()
     {
