@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace HoopArc.Engine;
@@ -36,32 +37,22 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static bool TryParseHex(string? hex, out Color color)
     {
         color = default;
-        if (hex is null) return false;
-        // Read in place: no trimmed or expanded copies of the text.
-        var s = hex.AsSpan().Trim();
+        if (string.IsNullOrWhiteSpace(hex)) return false;
+        // Read in place: no trimmed or shortened copies of the text.
+        Span<char> expanded = stackalloc char[6];
+        scoped ReadOnlySpan<char> s = hex.AsSpan().Trim();
         if (s.StartsWith('#')) s = s[1..];
-        if (s.Length is not (3 or 6 or 8)) return false;
-        uint v = 0;
-        foreach (char ch in s)
+        if (s.Length == 3)
         {
-            int digit = HexDigit(ch);
-            if (digit < 0) return false;
-            v = (v << 4) | (uint)digit;
-            // "#RGB" stands for "#RRGGBB".
-            if (s.Length == 3) v = (v << 4) | (uint)digit;
+            for (int i = 0; i < 3; i++) expanded[2 * i] = expanded[2 * i + 1] = s[i];
+            s = expanded;
         }
-        if (s.Length != 8) v = (v << 8) | 0xFF;
+        if (s.Length != 6 && s.Length != 8) return false;
+        if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
+        if (s.Length == 6) v = (v << 8) | 0xFF;
         color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
     }
-
-    private static int HexDigit(char c) => c switch
-    {
-        >= '0' and <= '9' => c - '0',
-        >= 'a' and <= 'f' => c - 'a' + 10,
-        >= 'A' and <= 'F' => c - 'A' + 10,
-        _ => -1,
-    };
 
     /// <summary>"#RRGGBBAA", channels clamped.</summary>
     public string ToHex()

@@ -68,15 +68,16 @@ public sealed class Canvas : Behaviour
     internal void Drive()
     {
         if (Transform is not RectTransform rt || !IsRootCanvas) return;
+        // Written only when it moved: a write marks every element of the canvas as changed, every frame.
         if (rt.Parent is not null)
         {
-            rt.Position = Vector3.Zero;
-            rt.Rotation = Quaternion.Identity;
+            if (rt.Position != Vector3.Zero) rt.Position = Vector3.Zero;
+            if (rt.Rotation != Quaternion.Identity) rt.Rotation = Quaternion.Identity;
         }
         else
         {
-            rt.LocalPosition = Vector3.Zero;
-            rt.LocalRotation = Quaternion.Identity;
+            if (rt.LocalPosition != Vector3.Zero) rt.LocalPosition = Vector3.Zero;
+            if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
         }
         // The zoom is a scale of the whole canvas: its children lay out in the smaller (or larger) size and are drawn,
         // hit and measured through the scale like any other transform.
@@ -145,4 +146,46 @@ public sealed class CanvasGroup : Behaviour
 /// <summary>Clips the drawing and the hit testing of its children to its own rectangle.</summary>
 public sealed class RectMask : Behaviour
 {
+}
+
+/// <summary>
+/// What the interface looks for on every element it walks (every frame): the first control, graphic and mask, and
+/// whether there are groups. Kept by the object until its components change.
+/// </summary>
+internal sealed class UiParts
+{
+    public static readonly UiParts None = new(null, null, null, false);
+
+    private UiParts(Selectable? selectable, Graphic? graphic, RectMask? mask, bool hasGroups)
+    {
+        Selectable = selectable;
+        Graphic = graphic;
+        Mask = mask;
+        HasGroups = hasGroups;
+    }
+
+    public Selectable? Selectable { get; }
+    public Graphic? Graphic { get; }
+    public RectMask? Mask { get; }
+    public bool HasGroups { get; }
+
+    public static UiParts Of(GameObject go)
+    {
+        Selectable? selectable = null;
+        Graphic? graphic = null;
+        RectMask? mask = null;
+        bool groups = false;
+        foreach (var c in go.ComponentList)
+        {
+            if (!c.IsAlive) continue;
+            switch (c)
+            {
+                case Selectable s: selectable ??= s; break;
+                case Graphic g: graphic ??= g; break;
+                case RectMask m: mask ??= m; break;
+                case CanvasGroup: groups = true; break;
+            }
+        }
+        return selectable is null && graphic is null && mask is null && !groups ? None : new UiParts(selectable, graphic, mask, groups);
+    }
 }

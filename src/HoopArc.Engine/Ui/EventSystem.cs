@@ -165,10 +165,12 @@ public sealed class EventSystem
     /// <summary>The element itself or its nearest ancestor with a handler of type <typeparamref name="T"/>.</summary>
     private static GameObject? FindHandler<T>(GameObject? from) where T : class
     {
+        // Walks the components in place: hover asks this every frame.
         for (var t = from?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.GetComponents<T>())
-                if (c is Behaviour { Enabled: true }) return t.GameObject;
+            var components = t.GameObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T and Behaviour { IsAlive: true, Enabled: true }) return t.GameObject;
         }
         return null;
     }

@@ -90,10 +90,10 @@ public sealed class UiDrawContext
         float fy = bo + to > dest.Height ? dest.Height / (bo + to) : 1f;
         l = MathF.Round(l * fx); r = MathF.Round(r * fx); bo = MathF.Round(bo * fy); to = MathF.Round(to * fy);
         var s = sprite.Region;
-        float[] dx = { dest.XMin, dest.XMin + l, dest.XMax - r, dest.XMax };
-        float[] dy = { dest.YMin, dest.YMin + to, dest.YMax - bo, dest.YMax };
-        float[] sx = { s.XMin, s.XMin + b.X, s.XMax - b.Z, s.XMax };
-        float[] sy = { s.YMin, s.YMin + b.W, s.YMax - b.Y, s.YMax };
+        Span<float> dx = [dest.XMin, dest.XMin + l, dest.XMax - r, dest.XMax];
+        Span<float> dy = [dest.YMin, dest.YMin + to, dest.YMax - bo, dest.YMax];
+        Span<float> sx = [s.XMin, s.XMin + b.X, s.XMax - b.Z, s.XMax];
+        Span<float> sy = [s.YMin, s.YMin + b.W, s.YMax - b.Y, s.YMax];
         for (int j = 0; j < 3; j++)
         {
             for (int i = 0; i < 3; i++)
@@ -112,12 +112,14 @@ public sealed class UiDrawContext
         if (dest.Width > 0 && dest.Height > 0) _painter.DrawSpriteRadial(sprite, dest, color, amount, startDegrees, clockwise);
     }
 
-    /// <summary>Lays out and draws a text inside a local rectangle.</summary>
-    public void DrawText(Transform t, string text, Rect local, int fontSize, bool bold, TextAnchor alignment, Color color, bool wrap, float lineSpacing)
+    private readonly TextLines _scratchLines = new();
+
+    /// <summary>Lays out and draws a text inside a local rectangle; <paramref name="layout"/> keeps the lines of a text that is drawn again.</summary>
+    public void DrawText(Transform t, string text, Rect local, int fontSize, bool bold, TextAnchor alignment, Color color, bool wrap, float lineSpacing, TextLines? layout = null)
     {
         if (_painter is null) return;
         var metrics = UiFonts.Get(bold);
-        var lines = TextLayout.Break(text, metrics, fontSize, wrap ? local.Width : float.PositiveInfinity);
+        var lines = (layout ?? _scratchLines).Get(text, metrics, fontSize, wrap ? local.Width : float.PositiveInfinity);
         float lineHeight = metrics.LineHeight * fontSize * lineSpacing;
         float total = lineHeight * lines.Count;
         float top = local.YMax - (local.Height - total) * TextLayout.Vertical(alignment);

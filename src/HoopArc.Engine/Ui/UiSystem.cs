@@ -84,6 +84,7 @@ public sealed class UiSystem : EngineSystem
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Selectable> _selectables = new();
+    private readonly List<Selectable> _visualPass = new();
     private readonly List<DrawItem> _items = new();
     private readonly UiDrawContext _ctx = new();
     private int _itemsFrame = -1;
@@ -167,8 +168,12 @@ public sealed class UiSystem : EngineSystem
 
     public override void OnBeforeRender()
     {
-        foreach (var s in _selectables.ToArray())
+        // A copy, since a state change may enable or disable controls; kept from frame to frame.
+        _visualPass.Clear();
+        _visualPass.AddRange(_selectables);
+        foreach (var s in _visualPass)
             if (s.IsAlive) s.ApplyStateVisual();
+        _visualPass.Clear();
     }
 
     public override void OnSceneUnloaded()
@@ -254,23 +259,27 @@ public sealed class UiSystem : EngineSystem
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
         if (t is RectTransform rt) rt.Sync();
-        foreach (var c in go.ComponentList)
+        var parts = go.UiParts;
+        if (parts.HasGroups)
         {
-            if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
-            if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
-            else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+            foreach (var c in go.ComponentList)
+            {
+                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
+                if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
+                else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+            }
         }
-        var selectable = go.GetComponent<Selectable>();
-        if (selectable is not null && selectable.Enabled)
+        var selectable = parts.Selectable;
+        if (selectable is not null && selectable.IsAlive && selectable.Enabled)
         {
             if (!selectable.IsInteractable()) alpha *= Selectable.DisabledAlpha;
             offset += selectable.VisualOffset;
             if (go == selected && selectable.IsInteractable()) focus = selectable;
         }
         if (alpha <= 0.001f && !blocks) return;
-        var graphic = go.GetComponent<Graphic>();
-        if (graphic is not null && graphic.Enabled) _items.Add(new DrawItem(graphic, alpha, blocks, clip, offset, null, slot));
-        if (t is RectTransform mrt && go.GetComponent<RectMask>() is { Enabled: true })
+        var graphic = parts.Graphic;
+        if (graphic is not null && graphic.IsAlive && graphic.Enabled) _items.Add(new DrawItem(graphic, alpha, blocks, clip, offset, null, slot));
+        if (t is RectTransform mrt && parts.Mask is { IsAlive: true, Enabled: true })
         {
             var r = _ctx.ScreenRect(mrt, mrt.Rect.Offset(offset));
             if (clip >= 0) r = r.Intersect(_clips[clip]);

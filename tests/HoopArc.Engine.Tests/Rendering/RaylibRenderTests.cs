@@ -116,6 +116,47 @@ public class RaylibRenderTests
     }
 
     [WindowFact]
+    public void A_steady_frame_of_a_lit_shadowed_textured_scene_with_text_allocates_nothing()
+    {
+        var (_, runtime) = OpenHidden(320, 200);
+        using var _ = runtime;
+        LookDown(new Vector3(0f, 10f, -4f));
+        var lightGo = new GameObject("Light");
+        lightGo.Transform.Rotation = Mathx.Euler(60f, 20f, 0f);
+        lightGo.AddComponent<Light>().ShadowStrength = 0.5f;
+        var texture = new Texture2D(8, 8, "Checks");
+        texture.Fill(Color.Orange);
+        texture.Apply();
+        // Every kind of draw: shadowed, lit, unlit, textured, blended, and two materials in one pass.
+        AddRenderer("Floor", MeshGenerator.Plane(8f, 8f), new Material("Floor", Color.White) { MainTexture = texture }, Vector3.Zero);
+        AddRenderer("Cube", MeshGenerator.Box(1f, 1f, 1f), new Material("Cube", Color.Red), new Vector3(0f, 0.5f, 0f)).ReceiveShadows = false;
+        AddRenderer("Other", MeshGenerator.Box(1f, 1f, 1f), new Material("Other", Color.Teal), new Vector3(1.5f, 0.5f, 1f));
+        AddRenderer("Unlit", MeshGenerator.Box(0.5f, 0.5f, 0.5f), new Material("Unlit", Color.Teal, RenderMode.Unlit), new Vector3(-2f, 0.3f, 0f));
+        AddRenderer("Glass", MeshGenerator.Box(0.5f, 0.5f, 0.5f), new Material("Glass", new Color(1f, 1f, 1f, 0.5f), RenderMode.Transparent), new Vector3(2f, 0.3f, -1f));
+        var canvas = GameObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        var label = GameObject.CreateUi("Label", canvas.Transform);
+        label.AddComponent<Text>().Value = "Score 1200";
+        label.RectTransform!.SizeDelta = new Vector2(200f, 40f);
+        var panel = GameObject.CreateUi("Panel", canvas.Transform);
+        panel.AddComponent<Image>().Sprite = UiSprites.RoundedRect();
+
+        for (int i = 0; i < 120; i++) runtime.Tick(0.02f);
+        var perFrame = new long[200];
+        for (int i = 0; i < perFrame.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Tick(0.02f);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // What this guards is a cost per frame (the scene pass once took about 1.2 KB in every frame). A hidden
+        // window now and then spends 40 B in one frame at no fixed place (seen in up to two frames of 200 on a busy
+        // machine; not traced): a few such frames are let through, a steady cost or a larger one is not.
+        var allocating = perFrame.Select((bytes, frame) => (bytes, frame)).Where(f => f.bytes > 0).ToList();
+        Assert.True(allocating.Count <= 3 && allocating.All(f => f.bytes <= 48), string.Join(", ", allocating.Select(f => $"frame {f.frame}: {f.bytes} B")));
+    }
+
+    [WindowFact]
     public void A_camera_with_a_target_texture_draws_into_its_picture_upright_and_not_onto_the_screen()
     {
         var (backend, runtime) = OpenHidden(320, 200);

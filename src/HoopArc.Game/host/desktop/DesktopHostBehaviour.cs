@@ -51,8 +51,12 @@ public sealed class DesktopHostBehaviour : Behaviour
         var title = new Rect((w - width) * 0.5f, h * 0.4f, width, 60 * k);
         var countdown = new Rect((w - width) * 0.5f, h * 0.55f, width, 48 * k);
         var close = new Rect(w - 140 * k, 20 * k, 120 * k, 44 * k);
-        return (title, countdown, new[] { close });
+        // The update and the overlay ask every frame: the one-button list is reused while the window keeps its size.
+        if (s_adButtons[0] != close) s_adButtons = new[] { close };
+        return (title, countdown, s_adButtons);
     }
+
+    private static Rect[] s_adButtons = new Rect[1];
 
     private static void DrawAd(HouseAdSession ad, HostPanel dialog, int w, int h)
     {
