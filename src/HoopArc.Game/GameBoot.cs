@@ -25,7 +25,9 @@ public static class GameBoot
         // A mode asked for on the command line is chosen exactly as a retry would choose it; the bot
         // starts with Arcade when none was asked for.
         BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
-        GameSounds.Prewarm();
+        // The game scene's pictures are made on worker threads while the splash shows (the executable has the
+        // sounds made once the first frame is shown).
+        ContentPrep.StartPictures();
         runtime.MakeCurrent();
         PlaySettings.ApplyInterfaceScale();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));

@@ -24,6 +24,7 @@ public sealed record RunOptions
     public bool HostConsole { get; init; }
     public bool VSync { get; init; } = true;
     public bool BenchWindow { get; init; }
+    public bool BenchStartup { get; init; }
     public bool AnalyzeLevels { get; init; }
 
     /// <summary>A replay file to play back instead of a new round.</summary>

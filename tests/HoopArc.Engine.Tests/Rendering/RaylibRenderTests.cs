@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using HoopArc.Engine.Backends.Raylib;
 using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace HoopArc.Engine.Tests.Rendering;
 
@@ -232,6 +234,50 @@ public class RaylibRenderTests
         runtime.Tick(0.02f);
         Assert.True(texture.HasPixelsInMemory);
         Assert.Equal(Color.Red.ToBytes(), texture.GetPixel(0, 0).ToBytes());
+    }
+
+    [WindowFact]
+    public unsafe void Mipmaps_made_on_the_processor_match_the_GL_s_own()
+    {
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 64, Height = 64, Hidden = true, VSync = false });
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var lib)
+            || !NativeLibrary.TryGetExport(lib, "glad_glGetTexImage", out var getSlot)
+            || !NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bindSlot)
+            || !NativeLibrary.TryGetExport(lib, "glad_glGetString", out var stringSlot)) return;
+        var getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)*(nint*)getSlot;
+        var bindTexture = (delegate* unmanaged<uint, uint, void>)*(nint*)bindSlot;
+        string renderer = Marshal.PtrToStringUTF8(((delegate* unmanaged<uint, nint>)*(nint*)stringSlot)(0x1F01)) ?? "";
+
+        // Odd sizes on both sides, and noise, so every filter step shows.
+        const int w = 75, h = 37;
+        var rgba = new byte[w * h * 4];
+        new Random(3).NextBytes(rgba);
+        var chain = MipChain.Build(rgba, w, h, out int levels);
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, w, h, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        var gl = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        RL.GenTextureMipmaps(ref gl);
+        Assert.Equal(levels, gl.Mipmaps);
+        try
+        {
+            bindTexture(0x0DE1, id);
+            int offset = 0, worst = 0;
+            for (int level = 0; level < levels; level++)
+            {
+                var (lw, lh) = MipChain.LevelSize(w, h, level);
+                var theirs = new byte[lw * lh * 4];
+                fixed (byte* t = theirs) getTexImage(0x0DE1, level, 0x1908, 0x1401, t);
+                for (int i = 0; i < theirs.Length; i++) worst = Math.Max(worst, Math.Abs(theirs[i] - chain[offset + i]));
+                offset += theirs.Length;
+            }
+            // Byte for byte on Mesa's software GL (where the tests run); another GL may filter a little differently.
+            Assert.True(worst <= (renderer.Contains("llvmpipe", StringComparison.Ordinal) ? 0 : 8), $"levels differ by up to {worst} on {renderer}");
+        }
+        finally
+        {
+            bindTexture(0x0DE1, 0);
+            RL.UnloadTexture(gl);
+        }
     }
 
     [WindowFact]

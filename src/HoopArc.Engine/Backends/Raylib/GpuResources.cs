@@ -226,10 +226,12 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Rc.Texture2D UploadTexture(Texture2D texture)
     {
+        // The smaller levels are made here rather than by the GL, which under software GL takes ten times as long.
+        int levels = 1;
+        var pixels = texture.MipMaps ? MipChain.Build(texture.Rgba, texture.Width, texture.Height, out levels) : texture.Rgba;
         uint id;
-        fixed (byte* p = texture.Rgba) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Rc.PixelFormat.UncompressedR8G8B8A8, 1);
-        var t = new Rc.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Rc.PixelFormat.UncompressedR8G8B8A8 };
-        if (texture.MipMaps) RL.GenTextureMipmaps(ref t);
+        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Rc.PixelFormat.UncompressedR8G8B8A8, levels);
+        var t = new Rc.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = Rc.PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(t, texture.Filter == FilterMode.Point ? Rc.TextureFilter.Point : texture.MipMaps ? Rc.TextureFilter.Trilinear : Rc.TextureFilter.Bilinear);
         RL.SetTextureWrap(t, texture.WrapMode == TextureWrapMode.Clamp ? Rc.TextureWrap.Clamp : Rc.TextureWrap.Repeat);
         return t;
