@@ -16,4 +16,10 @@ public static class BBGameState
         var manager = BBGameManager.sInstance;
         return new View(mode, manager is null ? "None" : manager._eGameState.ToString());
     }
+
+    /// <summary>The main menu is on screen (its entry may still be under way).</summary>
+    public static bool MenuShown => MainMenuScript.instance is { IsActiveAndEnabled: true, IsShown: true };
+
+    /// <summary>The main menu is open, has come in and takes presses.</summary>
+    public static bool MenuTakesInput => MainMenuScript.instance is { IsActiveAndEnabled: true, IsReady: true };
 }

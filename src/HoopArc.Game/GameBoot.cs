@@ -18,12 +18,18 @@ public static class GameBoot
         // Before any game code reads the save: entries of the wrong kind or out of range are set right, with a warning.
         runtime.Store.ApplyRules(SaveRules.Instance);
         RunStats.Reset();
+        Replays.Reset();
+        AutoplayBot.NewRun();
         AttractMode.Reset();
         Rng.Seed(options.Seed);
         // A mode asked for on the command line is chosen exactly as a retry would choose it; the bot
         // starts with Arcade when none was asked for.
         BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
-        GameSounds.Prewarm();
+        // The game scene's pictures are made on worker threads while the splash shows (the executable has the
+        // sounds made once the first frame is shown).
+        ContentPrep.StartPictures();
+        runtime.MakeCurrent();
+        PlaySettings.ApplyInterfaceScale();
         runtime.Scenes.Register(GameSceneIndex, GameSceneName, () => SideControlScene.Build(Options));
 
         if (options.Gallery)
@@ -39,11 +45,20 @@ public static class GameBoot
             return;
         }
 
-        // The splash wakes the host, signs in and then loads the game scene.
+        // The splash wakes the host, signs in and then loads the game scene (where a replay asked for begins).
+        if (options.Replay is { } replay) Replays.PlayOnStart(replay);
         runtime.Scenes.Register(SplashScene.SceneIndex, SplashScene.SceneName, SplashScene.Build);
         runtime.LoadSceneNow(SplashScene.SceneName);
     }
 
-    /// <summary>True once an autoplay round reached its end (a run without a time or frame limit stops there).</summary>
-    public static bool RunFinished => Options.Autoplay && RunStats.RoundEnded;
+    /// <summary>The options in force from now on (a replay plays with the options of its recording).</summary>
+    internal static void UseOptions(GameOptions options) => Options = options;
+
+    /// <summary>
+    /// True once the run has nothing more to do: the replay it was started for played its last frame, or an
+    /// autoplay round reached its end (a run without a time or frame limit stops there).
+    /// </summary>
+    public static bool RunFinished => Options.Replay is not null
+        ? Replays.Player?.FramesDone ?? false
+        : Options.Autoplay && RunStats.RoundEnded;
 }

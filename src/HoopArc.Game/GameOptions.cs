@@ -24,4 +24,10 @@ public sealed record GameOptions
     public string? LevelFolder { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>A replay to play instead of a new round (the command line's <c>--replay</c>).</summary>
+    public Replay? Replay { get; init; }
+
+    /// <summary>Set while a replay plays: the recorded input drives the game, so no bot is made even for a bot's round.</summary>
+    public bool Replaying { get; init; }
 }

@@ -45,6 +45,21 @@ public static class RunStats
         Rounds++;
     }
 
+    /// <summary>The round counters as they stand.</summary>
+    internal sealed record Saved(int Shots, int Goals, int PerfectGoals, int Misses, int BestCombo, int LevelsPlayed, long Score,
+        bool RoundEnded, int Rounds, bool RoundOpen, string[] LevelSets);
+
+    /// <summary>The round counters now (a replay watched within the game puts them back afterwards).</summary>
+    internal static Saved Save() => new(Shots, Goals, PerfectGoals, Misses, BestCombo, LevelsPlayed, Score, RoundEnded, Rounds, s_roundOpen, LevelSets.ToArray());
+
+    internal static void Restore(Saved s)
+    {
+        (Shots, Goals, PerfectGoals, Misses, BestCombo, LevelsPlayed, Score) = (s.Shots, s.Goals, s.PerfectGoals, s.Misses, s.BestCombo, s.LevelsPlayed, s.Score);
+        (RoundEnded, Rounds, s_roundOpen) = (s.RoundEnded, s.Rounds, s.RoundOpen);
+        LevelSets.Clear();
+        LevelSets.AddRange(s.LevelSets);
+    }
+
     public static void Count(Dictionary<string, int> table, string key)
         => table[key] = table.TryGetValue(key, out int n) ? n + 1 : 1;
 }

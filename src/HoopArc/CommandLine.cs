@@ -48,20 +48,33 @@ public static class CommandLine
         var gallery = new Option<bool>("--gallery") { Description = "Show the interface gallery instead of the game." };
         var inputPanel = new Option<bool>("--input-panel") { Description = "Show the input diagnostic panel." };
         var hostConsole = new Option<bool>("--host-console") { Description = "Show the host request test console." };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recorded round (a file from the data folder's replays folder); with --headless, check that it reproduces its round." };
+        replay.CustomParser = r => NotEmpty(r, "--replay");
         var vsync = new Option<string?>("--vsync") { Description = "Wait for the display's refresh: on (the default) or off (for measuring frame times)." };
         vsync.CustomParser = r => OneOf(r, "--vsync", "on", "off");
         var benchWindow = new Option<bool>("--bench-window") { Description = "Measure the window's frame: a Time Attack round played by the bot against a clear-only frame, side by side, 960 frames each (--frames N for another number); vsync off unless --vsync on." };
+        var benchStartup = new Option<bool>("--bench-startup") { Description = "Measure the start: open the window, wait until the main menu takes input, print the times from the process start (first frame drawn, menu taking input) and exit." };
         var analyzeLevels = new Option<bool>("--analyze-levels") { Description = "Measure every level record (scoring window, an imprecise bot's success), print a table and exit; with --report, write the records as JSON." };
 
         var root = new RootCommand("HoopArc: a 3D basketball shooting game.")
         {
             mode, headless, autoplay, seconds, frames, seed, report, screenshot, dataDir, levelDir, noSave, logLevel, window, fullscreen,
-            editLevels, gallery, inputPanel, hostConsole, analyzeLevels, vsync, benchWindow,
+            editLevels, gallery, inputPanel, hostConsole, analyzeLevels, vsync, benchWindow, benchStartup, replay,
         };
 
         root.Validators.Add(r =>
         {
             if (r.GetValue(benchWindow) && r.GetValue(headless)) r.AddError("--bench-window measures the window; it cannot run with --headless");
+            if (r.GetValue(replay) is not null && (r.GetValue(mode) is not null || r.GetValue(autoplay) || r.GetValue(editLevels) || r.GetValue(gallery)
+                    || r.GetValue(inputPanel) || r.GetValue(analyzeLevels) || r.GetValue(benchWindow)))
+                r.AddError("--replay plays a recorded round; it cannot go with --mode, --autoplay, --edit-levels, --gallery, --input-panel, --analyze-levels or --bench-window");
+            if (r.GetValue(benchStartup))
+            {
+                if (r.GetValue(headless)) r.AddError("--bench-startup measures the window; it cannot run with --headless");
+                if (r.GetValue(benchWindow)) r.AddError("--bench-startup and --bench-window cannot run together");
+                if (r.GetValue(mode) is not null || r.GetValue(autoplay) || r.GetValue(gallery) || r.GetValue(inputPanel))
+                    r.AddError("--bench-startup measures the way to the main menu; it cannot run with --mode, --autoplay, --gallery or --input-panel");
+            }
         });
 
         if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
@@ -110,7 +123,10 @@ public static class CommandLine
             // Measuring wants frames that do not wait for the display.
             VSync = result.GetValue(vsync) is { } v ? v == "on" : !bench,
             BenchWindow = bench,
+            BenchStartup = result.GetValue(benchStartup),
             AnalyzeLevels = result.GetValue(analyzeLevels),
+            ReplayPath = result.GetValue(replay),
+            WindowGiven = result.GetResult(window) is { Implicit: false },
         };
         return Outcome.Run;
     }

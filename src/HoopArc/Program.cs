@@ -5,6 +5,7 @@ using HoopArc.Engine.Backends.Headless;
 using HoopArc.Engine.Backends.Raylib;
 using HoopArc.Game;
 
+WindowsConsole.AttachToParent();
 return GameProgram.Run(args);
 
 namespace HoopArc
@@ -30,6 +31,7 @@ namespace HoopArc
         /// </summary>
         public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
         {
+            var startup = new StartupTimes();
             switch (CommandLine.Parse(args, stdout, stderr, out var options))
             {
                 case CommandLine.Outcome.Help:
@@ -47,6 +49,23 @@ namespace HoopArc
                     return 2;
                 }
                 return LevelAnalysisRun.Run(options, stdout);
+            }
+
+            if (options.ReplayPath is { } replayPath)
+            {
+                Replay replay;
+                try
+                {
+                    replay = ReplayFile.Read(replayPath);
+                }
+                catch (ReplayRefusedException ex)
+                {
+                    stderr.WriteLine($"hooparc: --replay: {ex.Message}");
+                    return 2;
+                }
+                // A replay opens at the size it was recorded at: its pointer positions belong to that size.
+                var (w, h) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : replay.StartSize;
+                options = options with { Replay = replay, WindowWidth = w, WindowHeight = h };
             }
 
             if (!TryDataFolder(options, out string dataDir, out string problem)
@@ -75,7 +94,7 @@ namespace HoopArc
 
             try
             {
-                return RunGame(options, dataDir, readOnly, folderLock, stderr);
+                return RunGame(options, dataDir, readOnly, folderLock, startup, stdout, stderr);
             }
             finally
             {
@@ -83,7 +102,8 @@ namespace HoopArc
             }
         }
 
-        private static int RunGame(RunOptions options, string dataDir, bool readOnly, DataFolderLock? folderLock, TextWriter stderr)
+        private static int RunGame(RunOptions options, string dataDir, bool readOnly, DataFolderLock? folderLock, StartupTimes startup,
+            TextWriter stdout, TextWriter stderr)
         {
             // A second copy that plays without saving leaves the log to the copy that owns the folder.
             using var logFile = readOnly ? null : LogFile.Open(dataDir, options.LogLevel);
@@ -102,7 +122,7 @@ namespace HoopArc
             try
             {
                 // First, so that the report's error list holds every error of the run.
-                using var recorder = new RunRecorder();
+                using var recorder = new RunRecorder(startup);
                 IBackend backend;
                 try
                 {
@@ -115,6 +135,7 @@ namespace HoopArc
                     stderr.WriteLine($"hooparc: the game window could not be opened: {ex.Message}");
                     return 2;
                 }
+                startup.MarkWindow();
 
                 var config = new EngineConfig
                 {
@@ -125,7 +146,7 @@ namespace HoopArc
                 {
                     try
                     {
-                        return Play(runtime, backend, recorder, options, signals, stderr);
+                        return Play(runtime, backend, recorder, options, signals, stdout, stderr);
                     }
                     catch (Exception ex)
                     {
@@ -141,7 +162,8 @@ namespace HoopArc
             }
         }
 
-        private static int Play(EngineRuntime runtime, IBackend backend, RunRecorder recorder, RunOptions options, QuitSignals signals, TextWriter stderr)
+        private static int Play(EngineRuntime runtime, IBackend backend, RunRecorder recorder, RunOptions options, QuitSignals signals,
+            TextWriter stdout, TextWriter stderr)
         {
             // The benchmark measures a round in play: Time Attack (unless a mode is given) with the bot throwing.
             int startMode = options.BenchWindow && options.StartMode == 0 ? 2 : options.StartMode;
@@ -149,13 +171,14 @@ namespace HoopArc
             {
                 StartMode = startMode,
                 Autoplay = options.Autoplay || options.BenchWindow,
-                IdleDemo = !options.Headless && !options.BenchWindow,
+                IdleDemo = !options.Headless && !options.BenchWindow && !options.BenchStartup,
                 EditLevels = options.EditLevels,
                 Gallery = options.Gallery,
                 InputPanel = options.InputPanel,
                 HostConsole = options.HostConsole,
                 LevelFolder = options.LevelDir is { } levels ? Path.GetFullPath(levels) : null,
                 Seed = options.Seed,
+                Replay = options.Replay,
             });
 
             bool Frame()
@@ -164,6 +187,8 @@ namespace HoopArc
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
+                // The sounds are made on worker threads once the first frame is on screen (see ContentPrep.StartSounds).
+                if (recorder.Frames == 1 && !options.Gallery && !options.InputPanel) HoopArc.Game.Content.ContentPrep.StartSounds();
                 AfterFrame?.Invoke(runtime);
                 return true;
             }
@@ -180,20 +205,28 @@ namespace HoopArc
                 if (options.Frames is { } maxFrames && recorder.Frames >= maxFrames) break;
                 if (options.Seconds is { } maxSeconds && runtime.Time.GameTime >= maxSeconds) break;
                 // Without a frame or time limit a headless run stops with its autoplay round, and in any case in the end.
-                if (options.Headless && !limited && recorder.Frames >= UnlimitedHeadlessFrames)
+                // (A replay ends with its own last frame.)
+                if (options.Headless && !limited && options.Replay is null && recorder.Frames >= UnlimitedHeadlessFrames)
                 {
                     Log.Warning($"Headless run stopped after {UnlimitedHeadlessFrames} frames without a limit (use --frames or --seconds).");
                     break;
                 }
                 if (!Frame()) break;
+                if (options.BenchStartup && StartupMeasured(recorder, stderr)) break;
                 // With a limit the bot plays round after round until it; in the window it plays until closed.
                 if (GameBoot.RunFinished && options.Headless && !limited) break;
             }
 
+            if (options.BenchStartup) stdout.WriteLine(recorder.Startup.Summary());
+
             // The last frame is taken in memory first: the save is always written before any other file.
             byte[]? shot = options.ScreenshotPath is null ? null : backend.CapturePng();
             runtime.Shutdown();
-            int exit = 0;
+            // A replay's sandbox goes first: then the player's own data is what gets written.
+            Replays.OnQuit();
+            runtime.Store.SaveIfDirty();
+            if (ReplayReport.Of(Replays.Player) is { } replayed) recorder.AddSection("replay", replayed);
+            int exit = options.Replay is { } watched ? ReplayOutcome(watched, stderr) : 0;
             if (options.ScreenshotPath is { } shotPath && !TryWrite("--screenshot", shotPath, shot, stderr)) exit = 1;
             if (options.ReportPath is { } reportPath)
             {
@@ -208,6 +241,26 @@ namespace HoopArc
                 }
             }
             return exit;
+        }
+
+        /// <summary>0 when the replay played to its end as recorded, or was stopped early; 1 (saying what differed) when it went out of step.</summary>
+        private static int ReplayOutcome(Replay replay, TextWriter stderr)
+        {
+            var player = Replays.Player;
+            if (player is null || !player.FramesDone || player.Matched) return 0;
+            stderr.WriteLine($"hooparc: the replay did not reproduce its round (frame {player.MismatchFrame} of {replay.FrameCount}: {player.MismatchReason}).");
+            return 1;
+        }
+
+        /// <summary>Seconds after <c>Main</c> the start-up benchmark waits for the menu before it gives up.</summary>
+        public const double StartupBenchLimitSeconds = 30;
+
+        private static bool StartupMeasured(RunRecorder recorder, TextWriter stderr)
+        {
+            if (recorder.Startup.MenuInput is not null) return true;
+            if (recorder.Startup.Elapsed < StartupBenchLimitSeconds) return false;
+            stderr.WriteLine($"hooparc: --bench-startup: the main menu did not take input within {StartupBenchLimitSeconds} s.");
+            return true;
         }
 
         private static bool TryWrite(string flag, string path, byte[]? bytes, TextWriter stderr)

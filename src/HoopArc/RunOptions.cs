@@ -24,7 +24,17 @@ public sealed record RunOptions
     public bool HostConsole { get; init; }
     public bool VSync { get; init; } = true;
     public bool BenchWindow { get; init; }
+    public bool BenchStartup { get; init; }
     public bool AnalyzeLevels { get; init; }
+
+    /// <summary>A replay file to play back instead of a new round.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The replay read from <see cref="ReplayPath"/>, once the file was accepted.</summary>
+    public HoopArc.Game.Replay? Replay { get; init; }
+
+    /// <summary>True when --window was given (a replay otherwise opens at the size it was recorded at).</summary>
+    public bool WindowGiven { get; init; }
 
     /// <summary>0 = main menu, 1 = Arcade, 2 = Time Attack.</summary>
     public int StartMode => Mode switch

@@ -29,8 +29,9 @@ public sealed class RunRecorder : IDisposable
     private readonly record struct FrameSample(float FrameMs, float UpdateMs, long Allocated, bool Steady);
     private readonly List<(string Name, JsonNode Value)> _sections = new();
 
-    public RunRecorder()
+    public RunRecorder(StartupTimes? startup = null)
     {
+        Startup = startup ?? new StartupTimes();
         for (int g = 0; g < 3; g++) _collectionsAtStart[g] = GC.CollectionCount(g);
         _logSink = Log.AddSink(line =>
         {
@@ -39,6 +40,9 @@ public sealed class RunRecorder : IDisposable
     }
 
     public int Frames => _frames.Count;
+
+    /// <summary>The start-up's figures, marked as the frames come.</summary>
+    public StartupTimes Startup { get; }
 
     public void BeginFrame()
     {
@@ -49,6 +53,7 @@ public sealed class RunRecorder : IDisposable
     public void EndFrame(EngineRuntime runtime)
     {
         double total = _frameWatch.Elapsed.TotalMilliseconds;
+        MarkStartup(runtime);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _ownMark;
         // Every thread's allocations count. The total of all threads is exact only when read with the runtime
         // stopped (about a microsecond), so it is read every few frames; what the other threads allocated
@@ -70,6 +75,16 @@ public sealed class RunRecorder : IDisposable
         // The recorder's own samples are not the game's: the marks are set after them.
         if (_framesSinceTotal >= TotalEveryFrames) MarkAllocations();
         else _ownMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void MarkStartup(EngineRuntime runtime)
+    {
+        if (Startup.MenuInput is not null) return;
+        Startup.MarkFirstFrame();
+        // The game scene is built at the end of the frame that asked for it.
+        if (runtime.ActiveSceneName == GameBoot.GameSceneName) Startup.MarkGameScene();
+        if (BBGameState.MenuShown) Startup.MarkMenuShown();
+        if (BBGameState.MenuTakesInput) Startup.MarkMenuInput();
     }
 
     private void MarkAllocations()
@@ -143,6 +158,7 @@ public sealed class RunRecorder : IDisposable
             ["sounds"] = Table(RunStats.Sounds),
             ["hostRequests"] = Table(HoopArc.Game.Host.ExternalInterfaceHandler.RequestCounts),
             ["screens"] = new JsonArray(RunStats.Screens.Select(s => (JsonNode)JsonValue.Create(s)!).ToArray()),
+            ["startup"] = Startup.ToJson(),
         };
         foreach (var (name, value) in _sections) report[name] = value.DeepClone();
         return report;
@@ -204,5 +220,25 @@ public readonly record struct FigureSummary(double Mean, double Median, double P
     {
         int index = (int)Math.Ceiling(p * sorted.Length) - 1;
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}
+
+/// <summary>The report's account of a replay played in the run: what was recorded and whether it came out the same.</summary>
+public static class ReplayReport
+{
+    public static JsonObject? Of(ReplayPlayer? player)
+    {
+        if (player is null) return null;
+        var r = player.Replay.Result;
+        return new JsonObject
+        {
+            ["mode"] = player.Replay.ModeName,
+            ["frames"] = player.Replay.FrameCount,
+            ["framesPlayed"] = player.Frame,
+            ["recorded"] = new JsonObject { ["score"] = r.Score, ["goals"] = r.Goals, ["shots"] = r.Shots },
+            ["matched"] = player.FramesDone && player.Matched,
+            ["mismatchFrame"] = player.MismatchFrame >= 0 ? player.MismatchFrame : null,
+            ["mismatch"] = player.MismatchReason,
+        };
     }
 }

@@ -7,12 +7,18 @@ namespace HoopArc;
 public static class WindowBackends
 {
     /// <exception cref="InvalidOperationException">The window did not come up.</exception>
-    public static IBackend Create(RunOptions options) => new RaylibBackend(new RaylibBackendOptions
+    public static IBackend Create(RunOptions options)
     {
-        Width = options.WindowWidth,
-        Height = options.WindowHeight,
-        Fullscreen = options.Fullscreen,
-        VSync = options.VSync,
-        Icon = HoopArc.Game.Content.IconArt.Paint(64),
-    });
+        // The icon is painted on a worker while the window opens.
+        var icon = Task.Run(() => HoopArc.Game.Content.IconArt.Paint(64));
+        var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            VSync = options.VSync,
+        });
+        backend.SetIcon(icon.Result);
+        return backend;
+    }
 }

@@ -112,28 +112,33 @@ public sealed class AnimationClip
     internal void Apply(ClipTargets targets, float time, float weight)
     {
         bool blend = weight < 1f && targets.HasSnapshot;
+        int pass = Transform.BeginPosePass();
         for (int i = 0; i < _transformTracks.Count; i++)
         {
             var target = targets.Transforms[i];
             if (target is null || !target.IsAlive) continue;
             var c = _transformTracks[i].Curves;
+            Vector3? position = null, scale = null;
+            Quaternion? rotation = null;
 
             if (c[0] is not null || c[1] is not null || c[2] is not null)
             {
                 var p = Channels(c, 0, time, target.LocalPosition);
-                target.LocalPosition = blend ? Vector3.Lerp(targets.FromPosition[i], p, weight) : p;
+                position = blend ? Vector3.Lerp(targets.FromPosition[i], p, weight) : p;
             }
             if (c[3] is not null || c[4] is not null || c[5] is not null)
             {
                 var e = Channels(c, 3, time, Vector3.Zero);
                 var q = Mathx.Euler(e.X, e.Y, e.Z);
-                target.LocalRotation = blend ? Quaternion.Slerp(targets.FromRotation[i], q, weight) : q;
+                rotation = blend ? Quaternion.Slerp(targets.FromRotation[i], q, weight) : q;
             }
             if (c[6] is not null || c[7] is not null || c[8] is not null)
             {
                 var s = Channels(c, 6, time, target.LocalScale);
-                target.LocalScale = blend ? Vector3.Lerp(targets.FromScale[i], s, weight) : s;
+                scale = blend ? Vector3.Lerp(targets.FromScale[i], s, weight) : s;
             }
+            // One change per bone, so its children hear of it once.
+            target.SetLocalPose(position, rotation, scale, pass);
         }
 
         for (int i = 0; i < _floatTracks.Count; i++)

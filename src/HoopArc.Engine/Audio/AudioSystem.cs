@@ -20,8 +20,12 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The recording backend when the game runs headless with one (tests read it); otherwise null.</summary>
     public RecordingAudioBackend? Recording => Backend as RecordingAudioBackend;
 
+    /// <summary>While set, clips that do not loop start silent (frames run unseen, faster than they are heard).</summary>
+    public bool MuteOneShots { get; set; }
+
     internal int Start(AudioSource source, AudioClip clip, float volume, bool loop)
     {
+        if (MuteOneShots && !loop) volume = 0f;
         int voice = Backend.Play(clip, source.Name, volume, loop, _runtime.Time.GameTimeDouble);
         if (voice != 0 && !_sounding.Contains(source)) _sounding.Add(source);
         return voice;

@@ -57,6 +57,58 @@ public sealed class InputSystem
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    private readonly List<string> _pads = new();
+    private readonly List<string> _padsBefore = new();
+
+    /// <summary>The controllers connected this frame.</summary>
+    public int GamepadCount => _pads.Count;
+
+    /// <summary>Controllers that were plugged in since the frame before.</summary>
+    public int GamepadsConnected { get; private set; }
+
+    /// <summary>Controllers that went away since the frame before (unplugged, switched off, out of battery).</summary>
+    public int GamepadsDisconnected { get; private set; }
+
+    /// <summary>
+    /// Sees the frame's raw input once the code-driven pointer is in it, before the edges are worked out
+    /// (the replay recorder keeps it; whatever routes the input above is free to change).
+    /// </summary>
+    public Action<InputState>? Observed { get; set; }
+
+    /// <summary>While set the code-driven pointer is left out (a replay's recorded input already holds it).</summary>
+    public bool IgnoreSimulated { get; set; }
+
+    /// <summary>What the next frame's edges and routing depend on: the buttons and keys held last frame, and the router's state.</summary>
+    public InputEdges CaptureEdges()
+    {
+        var keys = new KeyCode[_prevKeys.Count];
+        _prevKeys.CopyTo(keys);
+        Array.Sort(keys);
+        return new InputEdges((bool[])_prevMouse.Clone(), keys, MultiTouchEnabled, Router.CaptureState(), _pads.ToArray());
+    }
+
+    /// <summary>Puts back edges captured with <see cref="CaptureEdges"/>, so the next frame sees the same presses and releases.</summary>
+    public void RestoreEdges(InputEdges edges)
+    {
+        for (int i = 0; i < _prevMouse.Length; i++) _prevMouse[i] = i < edges.MouseHeld.Length && edges.MouseHeld[i];
+        _prevKeys.Clear();
+        _prevKeys.UnionWith(edges.KeysHeld);
+        MultiTouchEnabled = edges.MultiTouchEnabled;
+        if (edges.Router is { } router) Router.RestoreState(router);
+        if (edges.Pads is { } pads)
+        {
+            _pads.Clear();
+            _pads.AddRange(pads);
+        }
+    }
+
+    /// <summary>Runs a frame of this input on its own: for input read beside the game's (a replay's controls).</summary>
+    public void Feed(InputState polled)
+    {
+        State.CopyFrom(polled);
+        BeginFrame();
+    }
+
     /// <summary>
     /// True when the player used a device this frame: a key or button held or tapped, the mouse moved, clicked
     /// or scrolled, a touch, the stick, typed text. The simulated pointer does not count.
@@ -93,13 +145,14 @@ public sealed class InputSystem
             _unblockWhenReleased = false;
         }
         if (PlayerInputBlocked) ClearPlayerInput(s);
-        if (Simulated.Active)
+        if (Simulated.Active && !IgnoreSimulated)
         {
             s.MouseDelta = Simulated.Position - s.MousePosition;
             s.MousePosition = Simulated.Position;
             s.MouseButtons[0] = Simulated.Held;
             s.Touches.Clear();
         }
+        Observed?.Invoke(s);
         for (int i = 0; i < 3; i++)
         {
             _mouse[i] = s.MouseButtons[i];
@@ -124,6 +177,8 @@ public sealed class InputSystem
             _touches.Add(t);
             if (!MultiTouchEnabled) break;
         }
+
+        TrackGamepads(s.JoystickNames);
 
         MousePosition = s.MousePosition;
         MouseDelta = s.MouseDelta;
@@ -162,6 +217,25 @@ public sealed class InputSystem
                 s.Touches[i] = t;
             }
         }
+    }
+
+    // Pads are told apart by name only, so two alike count as a pair: one going is one disconnected.
+    private void TrackGamepads(List<string> names)
+    {
+        _padsBefore.Clear();
+        _padsBefore.AddRange(_pads);
+        _pads.Clear();
+        _pads.AddRange(names);
+        int kept = 0;
+        foreach (var name in _pads)
+        {
+            int at = _padsBefore.IndexOf(name);
+            if (at < 0) continue;
+            _padsBefore.RemoveAt(at);
+            kept++;
+        }
+        GamepadsDisconnected = _padsBefore.Count;
+        GamepadsConnected = _pads.Count - kept;
     }
 
     private static bool HoldsAnything(InputState s)
@@ -231,6 +305,9 @@ public sealed class InputSystem
 
     public string[] GetJoystickNames() => State.JoystickNames.ToArray();
 }
+
+/// <summary>The part of the input that carries over from one frame to the next (the controllers connected last frame among it).</summary>
+public sealed record InputEdges(bool[] MouseHeld, KeyCode[] KeysHeld, bool MultiTouchEnabled, RouterState? Router = null, string[]? Pads = null);
 
 /// <summary>Static access to the current game's input.</summary>
 public static class Input

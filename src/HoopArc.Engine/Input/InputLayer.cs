@@ -68,6 +68,12 @@ public sealed class InputLayer
     /// <summary>The key groups this layer takes while it is the top layer that takes them.</summary>
     public KeyGroups Keys { get; set; } = KeyGroups.Back | KeyGroups.Navigation;
 
+    /// <summary>
+    /// True while the layer reads the keys it gets itself (the 3D view aiming with arrows and buttons, a screen
+    /// waiting for a key to bind): the interface's focus navigation and submit then leave them alone.
+    /// </summary>
+    public bool ReadsKeysItself { get; set; }
+
     /// <summary>True when a press at a window pixel (origin at the bottom left) lands on this layer.</summary>
     public Func<Vector2, bool>? Hit { get; set; }
 
@@ -102,6 +108,12 @@ public sealed class InputLayer
             _listening = value;
             if (value) _router.StartListening(this);
         }
+    }
+
+    internal void RestoreListening(bool listening, double listenFrom)
+    {
+        _listening = listening;
+        ListenFrom = listenFrom;
     }
 
     /// <summary>True while the layer listens and its settle time has passed: a press now would count.</summary>

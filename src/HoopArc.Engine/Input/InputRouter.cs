@@ -117,6 +117,29 @@ public sealed class InputRouter
         }
     }
 
+    /// <summary>What of the router carries over from one frame to the next (the layers of a scene aside).</summary>
+    public RouterState CaptureState() => new(_lastPointerActivity, LastDevice,
+        _capture is null ? CaptureKind.None : _capture == World ? CaptureKind.World : _capture == Overlay ? CaptureKind.Overlay : CaptureKind.Other,
+        _captureCounts, World.Listening, World.ListenFrom, Overlay.Listening, Overlay.ListenFrom);
+
+    /// <summary>Puts back a captured state: the next frame routes exactly as it did after the capture.</summary>
+    public void RestoreState(RouterState state)
+    {
+        _lastPointerActivity = state.LastPointerActivity;
+        LastDevice = state.LastDevice;
+        _capture = state.Capture switch
+        {
+            CaptureKind.World => World,
+            CaptureKind.Overlay => Overlay,
+            // A layer of a scene that is gone: it keeps the press but nobody sees it.
+            CaptureKind.Other => new InputLayer(this, "Gone", InputBand.Screens, 0),
+            _ => null,
+        };
+        _captureCounts = state.CaptureCounts;
+        World.RestoreListening(state.WorldListening, state.WorldListenFrom);
+        Overlay.RestoreListening(state.OverlayListening, state.OverlayListenFrom);
+    }
+
     /// <summary>The press being held belongs to nobody any more (the window lost focus, say); its release does nothing.</summary>
     public void DropPress()
     {
@@ -192,6 +215,8 @@ public sealed class InputRouter
         if (input.LeftStick.LengthSquared() > 0.25f) LastDevice = InputDevice.Gamepad;
         foreach (var key in input.KeysDownThisFrame)
             LastDevice = key >= KeyCode.JoystickButton0 ? InputDevice.Gamepad : InputDevice.Keyboard;
+        // The last controller went away: its button hints would point at nothing.
+        if (LastDevice == InputDevice.Gamepad && input.GamepadsDisconnected > 0 && input.GamepadCount == 0) LastDevice = InputDevice.None;
     }
 
     private List<InputLayer> Sorted()
@@ -209,3 +234,10 @@ public sealed class InputRouter
         return _sorted;
     }
 }
+
+/// <summary>Who held the press when a router state was captured.</summary>
+public enum CaptureKind { None, World, Overlay, Other }
+
+/// <summary>What of the router carries over between frames: the last press's time, the last device, the press's owner, the permanent layers' listening.</summary>
+public sealed record RouterState(double LastPointerActivity, InputDevice LastDevice, CaptureKind Capture, bool CaptureCounts,
+    bool WorldListening, double WorldListenFrom, bool OverlayListening, double OverlayListenFrom);

@@ -35,6 +35,28 @@ public sealed class InputState
     public bool WindowFocused = true;
     public bool WindowMinimized;
 
+    /// <summary>Makes this state a copy of <paramref name="other"/>.</summary>
+    public void CopyFrom(InputState other)
+    {
+        MousePosition = other.MousePosition;
+        MouseDelta = other.MouseDelta;
+        ScrollWheel = other.ScrollWheel;
+        Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
+        Array.Copy(other.MouseClickedWithinFrame, MouseClickedWithinFrame, MouseClickedWithinFrame.Length);
+        KeysDown.Clear();
+        KeysDown.UnionWith(other.KeysDown);
+        KeysTapped.Clear();
+        KeysTapped.UnionWith(other.KeysTapped);
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
+        LeftStick = other.LeftStick;
+        JoystickNames.Clear();
+        JoystickNames.AddRange(other.JoystickNames);
+        TypedText = other.TypedText;
+        WindowFocused = other.WindowFocused;
+        WindowMinimized = other.WindowMinimized;
+    }
+
     public void ClearFrameEvents()
     {
         MouseDelta = Vector2.Zero;

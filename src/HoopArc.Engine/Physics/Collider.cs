@@ -31,6 +31,10 @@ public abstract class Collider : Behaviour
     internal readonly List<RigidBodyShape> Shapes = new();
     internal ShapeKey BuiltKey;
     internal int CheckedRevision = -1;
+    // The body this collider belongs to, as last found, and the versions of the hierarchy and of the world's
+    // bodies it was found at.
+    internal Rigidbody? FoundOwner;
+    internal int OwnerHierarchyVersion = -1, OwnerBodiesVersion = -1;
     internal bool ShapeDirty = true;
     internal bool Registered;
 

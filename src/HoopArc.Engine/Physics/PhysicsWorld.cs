@@ -30,7 +30,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<Cloth> _cloths = new();
     private readonly Dictionary<ulong, (Collider Collider, RigidBodyShape Shape)> _shapes = new();
     private readonly HashSet<long> _ignored = new();
-    private readonly List<ContactEvent> _events = new();
+    private List<ContactEvent> _events = new();
+    private List<ContactEvent> _dispatchBatch = new();
     private readonly ShapeParts _parts = new();
     private readonly List<RigidBodyShape> _newShapes = new();
     private readonly List<Vector3> _meshVertices = new();
@@ -96,6 +97,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (rb.Registered) return;
         rb.Registered = true;
+        _bodiesVersion++;
         _rigidbodies.Add(rb);
     }
 
@@ -103,6 +105,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (!rb.Registered) return;
         rb.Registered = false;
+        _bodiesVersion++;
         _rigidbodies.Remove(rb);
         if (rb.Link is not { } link) return;
         foreach (var c in link.Colliders.ToArray())
@@ -112,6 +115,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
         RemoveLink(link);
         rb.Link = null;
+        _bodiesVersion++;
     }
 
     internal void Register(Cloth cloth)
@@ -281,7 +285,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private void SyncBodies(float dt)
     {
         foreach (var rb in _rigidbodies)
-            if (rb.Link is null) rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null, _stepSeconds));
+            if (rb.Link is null)
+            {
+                rb.Link = AddLink(new BodyLink(_world.CreateRigidBody(), rb, null, _stepSeconds));
+                _bodiesVersion++;
+            }
 
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
 
@@ -330,7 +338,21 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>The nearest enabled body on the collider's object or above it.</summary>
-    private static Rigidbody? FindOwner(Collider c)
+    // Bumped whenever a body joins, leaves or gets its library body: owners found before may have changed.
+    private int _bodiesVersion;
+
+    /// <summary>The nearest registered body at or above the collider, kept until the hierarchy or the bodies change.</summary>
+    private Rigidbody? FindOwner(Collider c)
+    {
+        int hierarchy = Transform.HierarchyVersion;
+        if (c.OwnerHierarchyVersion == hierarchy && c.OwnerBodiesVersion == _bodiesVersion) return c.FoundOwner;
+        c.FoundOwner = SearchOwner(c);
+        c.OwnerHierarchyVersion = hierarchy;
+        c.OwnerBodiesVersion = _bodiesVersion;
+        return c.FoundOwner;
+    }
+
+    private static Rigidbody? SearchOwner(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
@@ -490,8 +512,10 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (_dispatching || _events.Count == 0) return;
         _dispatching = true;
-        var events = _events.ToArray();
-        _events.Clear();
+        // The batch is swapped out, so events a handler causes wait for the next dispatch; both lists are kept.
+        var events = _events;
+        _events = _dispatchBatch;
+        _dispatchBatch = events;
         try
         {
             foreach (var e in events) Dispatch(e);
@@ -499,6 +523,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         finally
         {
             _dispatching = false;
+            events.Clear();
         }
     }
 
@@ -550,7 +575,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private static void SendTo<T>(GameObject target, T argument, Action<Behaviour, T> call, string what)
     {
         if (!target.IsAlive) return;
-        foreach (var behaviour in target.GetComponents<Behaviour>())
+        // A copy, since a handler may add or remove components; events are not dispatched from inside a handler,
+        // so one list serves.
+        var receivers = s_receivers;
+        receivers.Clear();
+        foreach (var c in target.ComponentList)
+            if (c.IsAlive && c is Behaviour b) receivers.Add(b);
+        foreach (var behaviour in receivers)
         {
             if (!behaviour.IsAlive) continue;
             try
@@ -561,6 +592,34 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             {
                 Log.Error($"{behaviour.GetType().Name}.{what} on \"{behaviour.Name}\" failed: {ex}");
             }
+        }
+        receivers.Clear();
+    }
+
+    [ThreadStatic] private static List<Behaviour>? t_receivers;
+    private static List<Behaviour> s_receivers => t_receivers ??= new List<Behaviour>();
+
+    /// <summary>
+    /// A fingerprint of where every awake body of the scene is and how it moves, in registration order: two runs
+    /// that agree on it agree on every body to the last bit.
+    /// </summary>
+    public ulong BodyStateHash()
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var rb in _rigidbodies)
+        {
+            if (!rb.IsAlive || !rb.GameObject.ActiveInHierarchy || rb.IsKinematic) continue;
+            var p = rb.Transform.Position;
+            var v = rb.Velocity;
+            h = Mix(Mix(Mix(h, p.X), p.Y), p.Z);
+            h = Mix(Mix(Mix(h, v.X), v.Y), v.Z);
+        }
+        return h;
+
+        static ulong Mix(ulong hash, float value)
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(value);
+            return hash * 1099511628211UL;
         }
     }
 
@@ -595,6 +654,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             c.ShapeDirty = true;
         }
         foreach (var rb in _rigidbodies) rb.Link = null;
+        _bodiesVersion++;
         _links.Clear();
         _shapes.Clear();
         _world.Dispose();

@@ -37,7 +37,7 @@ public static class Application
     public static void Quit() => EngineRuntime.Current.RequestQuit();
 
     /// <summary>The wall clock (local time) for timed rewards; tests move it by hand.</summary>
-    public static IWallClock WallClock => EngineRuntime.Current.Config.WallClock;
+    public static IWallClock WallClock => EngineRuntime.Current.WallClock;
 
     /// <summary>Opens an http or https address in the desktop browser (never through a shell).</summary>
     public static bool OpenUrl(string url) => EngineRuntime.Current.OpenUrl(url);

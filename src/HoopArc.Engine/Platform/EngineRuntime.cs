@@ -428,13 +428,35 @@ public sealed class EngineRuntime : IDisposable
 
     // ----- The frame -----
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
+    /// <summary>
+    /// Takes over the frames while set (a replay): <see cref="Tick"/> hands each real frame to it, and it runs
+    /// the game's frames itself with <see cref="Advance"/> and <see cref="Redraw"/>.
+    /// </summary>
+    public IFrameDriver? Driver { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> (or hands it to the <see cref="Driver"/>).</summary>
     public void Tick(float realSeconds)
+    {
+        Current = this;
+        if (Driver is { } driver)
+        {
+            driver.RunFrame(this, realSeconds);
+            return;
+        }
+        Advance(realSeconds, null, draw: true);
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/> on <paramref name="input"/> (null: the devices). A frame
+    /// that is not drawn still runs the overlay's callbacks, exactly as a frame without a window does.
+    /// </summary>
+    public void Advance(float realSeconds, InputState? input, bool draw)
     {
         Current = this;
         Time.FrameCount++;
         Time.BeginFrame(realSeconds);
-        Backend.PollInput(Input.State);
+        if (input is null) Backend.PollInput(Input.State);
+        else Input.State.CopyFrom(input);
         IsFocused = Input.State.WindowFocused;
         IsMinimized = Input.State.WindowMinimized;
         Input.BeginFrame();
@@ -474,12 +496,55 @@ public sealed class EngineRuntime : IDisposable
         foreach (var s in _systems) s.OnBeforeRender();
 
         _renderWatch.Restart();
-        Backend.Render(this);
+        if (draw) Backend.Render(this);
+        else Ui.RunOverlayUnseen();
         LastRenderSeconds = _renderWatch.Elapsed.TotalSeconds;
 
         Coroutines.RunEndOfFrame();
         EndOfFrame();
     }
+
+    /// <summary>Draws the present state again without running any of the game (the overlay's buttons do not act).</summary>
+    public void Redraw()
+    {
+        Current = this;
+        _renderWatch.Restart();
+        Ui.OverlayInputOff = true;
+        try
+        {
+            Backend.Render(this);
+        }
+        finally
+        {
+            Ui.OverlayInputOff = false;
+        }
+        LastRenderSeconds = _renderWatch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Reads the devices into <paramref name="state"/> without running a frame (a replay's own controls).</summary>
+    public void PollDevices(InputState state) => Backend.PollInput(state);
+
+    /// <summary>The clocks as they stand between two frames.</summary>
+    public FrameTiming CaptureTiming() => new(Time.GameTimeDouble, Time.RealtimeDouble, Time.FrameCount, Time.InterfaceAccumulator,
+        _physicsAccumulator, Time.TimeScale, Time.MaximumDeltaTime);
+
+    /// <summary>Sets the clocks back to a captured moment, so the frames that follow run exactly as they once did.</summary>
+    public void RestoreTiming(FrameTiming timing)
+    {
+        Time.GameTimeDouble = timing.GameTime;
+        Time.RealtimeDouble = timing.RealTime;
+        Time.FrameCount = timing.FrameCount;
+        Time.InterfaceAccumulator = timing.InterfaceAccumulator;
+        Time.TimeScale = timing.TimeScale;
+        Time.MaximumDeltaTime = timing.MaximumDeltaTime;
+        _physicsAccumulator = timing.PhysicsAccumulator;
+    }
+
+    /// <summary>The wall clock the game reads: the configured one unless <see cref="WallClockOverride"/> stands in for it.</summary>
+    public IWallClock WallClock => WallClockOverride ?? Config.WallClock;
+
+    /// <summary>A wall clock that stands in for the configured one (a replay's), or null.</summary>
+    public IWallClock? WallClockOverride { get; set; }
 
     /// <summary>The immediate-mode overlay callbacks; the backend calls this while it draws the overlay.</summary>
     public void RunOverlay()
@@ -615,3 +680,14 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>A point on the virtual screen, for code that wants the centre.</summary>
     public Vector2 ScreenCentre => new(Backend.Width / 2f, Backend.Height / 2f);
 }
+
+/// <summary>Runs the game's frames in place of the normal loop (see <see cref="EngineRuntime.Driver"/>).</summary>
+public interface IFrameDriver
+{
+    /// <summary>Called once per real frame of <paramref name="realSeconds"/>.</summary>
+    void RunFrame(EngineRuntime runtime, float realSeconds);
+}
+
+/// <summary>The clocks between two frames: game and real time, frame count, the interface ticks and physics steps owed.</summary>
+public sealed record FrameTiming(double GameTime, double RealTime, int FrameCount, double InterfaceAccumulator,
+    double PhysicsAccumulator, float TimeScale, float MaximumDeltaTime);

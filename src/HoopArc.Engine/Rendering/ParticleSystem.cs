@@ -94,7 +94,7 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++) Spawn();
     }
 
-    internal void Simulate(float dt)
+    internal void Simulate(float dt, bool move = true)
     {
         if (!IsAlive) return;
         if (_emitting && IsActiveAndEnabled) Emit(dt);
@@ -109,6 +109,7 @@ public sealed class ParticleSystem : Behaviour
                 i--;
                 continue;
             }
+            if (!move) continue;
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
         }

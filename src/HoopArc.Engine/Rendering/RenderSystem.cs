@@ -82,11 +82,14 @@ public sealed class RenderSystem : EngineSystem
     public override void OnAfterUpdate(float dt)
     {
         float now = _runtime.Time.GameTime;
+        // Where nothing is seen, trails record no points and particles only age (they are born and die as
+        // they would, so the effects still start and end on time).
+        bool seen = !_runtime.Config.Unseen;
         // Backwards by index: an effect may remove itself while it is stepped.
-        for (int i = Trails.Count - 1; i >= 0; i--)
+        for (int i = Trails.Count - 1; i >= 0 && seen; i--)
             if (i < Trails.Count) Trails[i].Sample(now);
         for (int i = Particles.Count - 1; i >= 0; i--)
-            if (i < Particles.Count) Particles[i].Simulate(Particles[i].UseUnscaledTime ? _runtime.Time.UnscaledDeltaTime : dt);
+            if (i < Particles.Count) Particles[i].Simulate(Particles[i].UseUnscaledTime ? _runtime.Time.UnscaledDeltaTime : dt, move: seen);
     }
 
     public override void OnComponentDestroyed(Component component)

@@ -78,10 +78,20 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one placement.");
         component.Attach(this);
         _components.Add(component);
+        _uiParts = null;
         Runtime.OnComponentAdded(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        _uiParts = null;
+    }
+
+    private UiParts? _uiParts;
+
+    /// <summary>The interface components of this object, found once and again only after a component comes or goes.</summary>
+    internal UiParts UiParts => _uiParts ??= UiParts.Of(this);
 
     public T? GetComponent<T>() where T : class
     {

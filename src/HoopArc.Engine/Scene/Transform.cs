@@ -17,6 +17,11 @@ public class Transform : Component
 
     public Transform? Parent { get; private set; }
 
+    private static int s_hierarchyVersion;
+
+    /// <summary>Changes whenever any placement gets a new parent (in any game), so answers found by walking up the hierarchy can be kept until then.</summary>
+    internal static int HierarchyVersion => Volatile.Read(ref s_hierarchyVersion);
+
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;
@@ -32,6 +37,32 @@ public class Transform : Component
     {
         Revision++;
         foreach (var child in _children) child.Touch();
+    }
+
+    private int _posePass;
+    private static int s_lastPosePass;
+
+    /// <summary>A new pass of pose writes (a clip applied to a model): within it each placement is bumped once.</summary>
+    internal static int BeginPosePass() => Interlocked.Increment(ref s_lastPosePass);
+
+    /// <summary>
+    /// Writes the parts of the local placement that are given, in one change. Within one pose pass a placement
+    /// whose ancestor was written already has been bumped, so it and its children are not walked again.
+    /// </summary>
+    internal void SetLocalPose(Vector3? position, Quaternion? rotation, Vector3? scale, int pass)
+    {
+        if (position is { } p) _localPosition = p;
+        if (rotation is { } r) _localRotation = SafeNormalize(r);
+        if (scale is { } k) _localScale = k;
+        if (position.HasValue || rotation.HasValue || scale.HasValue) Touch(pass);
+    }
+
+    private void Touch(int pass)
+    {
+        if (_posePass == pass) return;
+        _posePass = pass;
+        Revision++;
+        foreach (var child in _children) child.Touch(pass);
     }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
@@ -128,6 +159,7 @@ public class Transform : Component
 
         Parent?._children.Remove(this);
         Parent = parent;
+        Interlocked.Increment(ref s_hierarchyVersion);
         parent?._children.Add(this);
 
         if (worldPositionStays)
@@ -160,6 +192,7 @@ public class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Interlocked.Increment(ref s_hierarchyVersion);
     }
 
     /// <summary>True for this transform itself or one anywhere below it in <paramref name="ancestor"/>'s tree.</summary>

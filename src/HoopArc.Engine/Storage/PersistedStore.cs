@@ -253,6 +253,23 @@ public sealed class PersistedStore
         IsDirty = _dirtyBeforeSandbox;
     }
 
+    /// <summary>Every value, in the form the file keeps them (a replay keeps the store its round began with).</summary>
+    public JsonObject ExportValues() => ToJson();
+
+    /// <summary>
+    /// Inside a sandbox only: replaces every value by those of an <see cref="ExportValues"/>, read as strictly as the
+    /// file is. An export with a fault changes nothing and throws <see cref="FormatException"/>.
+    /// </summary>
+    public void ReplaceValues(JsonObject values)
+    {
+        if (!InSandbox) throw new InvalidOperationException("Values are only replaced inside a sandbox.");
+        var content = StoreFileReader.Read(System.Text.Encoding.UTF8.GetBytes(values.ToJsonString()));
+        if (content.Problems.Count > 0) throw new FormatException(content.Problems[0]);
+        _values.Clear();
+        foreach (var (key, value) in content.Entries) _values[key] = value;
+        IsDirty = true;
+    }
+
     // ----- Saving -----
 
     /// <summary>Writes the store now if anything changed or a write failed, and waits for any write under way.</summary>
@@ -378,7 +395,9 @@ public sealed class PersistedStore
             Log.Error($"Could not save the game to {FilePath}: {why}. The last saved file is kept as it was; the game keeps trying.");
     }
 
-    private string Serialize()
+    private string Serialize() => ToJson().ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+
+    private JsonObject ToJson()
     {
         var root = new JsonObject();
         foreach (var (key, v) in _values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
@@ -390,7 +409,7 @@ public sealed class PersistedStore
                 _ => new JsonObject { ["string"] = v.Text },
             };
         }
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root;
     }
 
     // ----- Loading -----

@@ -28,6 +28,9 @@ public sealed class GameClock
     /// <summary>Real seconds since the app started, whatever the time scale.</summary>
     public float RealtimeSinceStartup => (float)RealtimeDouble;
 
+    /// <summary><see cref="RealtimeSinceStartup"/> at full precision.</summary>
+    public double RealtimeSeconds => RealtimeDouble;
+
     public int FrameCount { get; internal set; }
 
     /// <summary>Frames longer than this are shortened, so a stall does not drain a clock at once.</summary>
@@ -38,9 +41,13 @@ public sealed class GameClock
 
     internal double InterfaceAccumulator;
 
+    /// <summary>The real seconds this frame was given, before any clamping (a replay keeps them).</summary>
+    public float FrameRealSeconds { get; private set; }
+
     internal void BeginFrame(float realDelta)
     {
         realDelta = Math.Max(0f, realDelta);
+        FrameRealSeconds = realDelta;
         UnscaledDeltaTime = Math.Min(realDelta, MaximumDeltaTime);
         FrameDelta = UnscaledDeltaTime * TimeScale;
         GameTimeDouble += FrameDelta;

@@ -36,11 +36,27 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// The smallest canvas (in canvas units, landscape) this canvas's layout still holds in; null for the reference
+    /// size. The player's interface scale enlarges a canvas only as far as this allows (see <see cref="Zoom"/>).
+    /// </summary>
+    public Vector2? MinimumSize { get; set; }
+
+    /// <summary>The same for a portrait window; null for the portrait reference size.</summary>
+    public Vector2? MinimumPortraitSize { get; set; }
+
+    /// <summary>
+    /// How much larger than the canvas scaler's fit this canvas is drawn: the player's interface scale, except that
+    /// above 1 it stops where the layout would no longer hold (a canvas laid out for the reference size never grows
+    /// past the fit; every canvas shrinks below 1).
+    /// </summary>
+    public float Zoom => UiScale.Zoom(Screen.Width, Screen.Height, GameObject.Runtime.Ui.UserScale, MinimumSize, MinimumPortraitSize);
+
     /// <summary>Window pixels per canvas unit.</summary>
-    public float ScaleFactor => UiScale.Factor(Screen.Width, Screen.Height);
+    public float ScaleFactor => UiScale.Factor(Screen.Width, Screen.Height) * Zoom;
 
     /// <summary>The canvas size in canvas units.</summary>
-    public Vector2 Size => UiScale.CanvasSize(Screen.Width, Screen.Height);
+    public Vector2 Size => UiScale.CanvasSize(Screen.Width, Screen.Height) / Zoom;
 
     protected internal override void Awake() => Drive();
 
@@ -52,18 +68,23 @@ public sealed class Canvas : Behaviour
     internal void Drive()
     {
         if (Transform is not RectTransform rt || !IsRootCanvas) return;
+        // Written only when it moved: a write marks every element of the canvas as changed, every frame.
         if (rt.Parent is not null)
         {
-            rt.Position = Vector3.Zero;
-            rt.Rotation = Quaternion.Identity;
+            if (rt.Position != Vector3.Zero) rt.Position = Vector3.Zero;
+            if (rt.Rotation != Quaternion.Identity) rt.Rotation = Quaternion.Identity;
         }
         else
         {
-            rt.LocalPosition = Vector3.Zero;
-            rt.LocalRotation = Quaternion.Identity;
+            if (rt.LocalPosition != Vector3.Zero) rt.LocalPosition = Vector3.Zero;
+            if (rt.LocalRotation != Quaternion.Identity) rt.LocalRotation = Quaternion.Identity;
         }
-        if (rt.LossyScale != Vector3.One) rt.LocalScale = Vector3.One;
-        var size = Size;
+        // The zoom is a scale of the whole canvas: its children lay out in the smaller (or larger) size and are drawn,
+        // hit and measured through the scale like any other transform.
+        float zoom = Zoom;
+        var scale = new Vector3(zoom, zoom, 1f);
+        if (rt.LocalScale != scale) rt.LocalScale = scale;
+        var size = UiScale.CanvasSize(Screen.Width, Screen.Height) / zoom;
         if (rt.AnchorMin != Vector2.Zero || rt.AnchorMax != Vector2.Zero || rt.Pivot != new Vector2(0.5f) || rt.SizeDelta != size)
             rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), rt.AnchoredPosition, size);
     }
@@ -89,6 +110,23 @@ public static class UiScale
         float f = Factor(width, height);
         return new Vector2(width / f, height / f);
     }
+
+    /// <summary>The player's interface scale, from 80 % to 150 %.</summary>
+    public const float MinUserScale = 0.8f, MaxUserScale = 1.5f;
+
+    /// <summary>
+    /// The zoom of a canvas for a user scale: the scale itself below 1; above 1 at most what keeps the canvas at
+    /// least <paramref name="minimum"/> (<paramref name="minimumPortrait"/> in a portrait window) in canvas units.
+    /// </summary>
+    public static float Zoom(int width, int height, float userScale, Vector2? minimum = null, Vector2? minimumPortrait = null)
+    {
+        float s = Math.Clamp(userScale, MinUserScale, MaxUserScale);
+        if (s <= 1f) return s;
+        var size = CanvasSize(width, height);
+        var min = IsPortrait(width, height) ? minimumPortrait ?? Canvas.PortraitReference : minimum ?? Canvas.LandscapeReference;
+        float room = MathF.Min(size.X / MathF.Max(1f, min.X), size.Y / MathF.Max(1f, min.Y));
+        return Math.Clamp(room, 1f, s);
+    }
 }
 
 /// <summary>Fades and blocks a subtree: alpha multiplies down the tree, interactable and raycast blocking are inherited.</summary>
@@ -108,4 +146,46 @@ public sealed class CanvasGroup : Behaviour
 /// <summary>Clips the drawing and the hit testing of its children to its own rectangle.</summary>
 public sealed class RectMask : Behaviour
 {
+}
+
+/// <summary>
+/// What the interface looks for on every element it walks (every frame): the first control, graphic and mask, and
+/// whether there are groups. Kept by the object until its components change.
+/// </summary>
+internal sealed class UiParts
+{
+    public static readonly UiParts None = new(null, null, null, false);
+
+    private UiParts(Selectable? selectable, Graphic? graphic, RectMask? mask, bool hasGroups)
+    {
+        Selectable = selectable;
+        Graphic = graphic;
+        Mask = mask;
+        HasGroups = hasGroups;
+    }
+
+    public Selectable? Selectable { get; }
+    public Graphic? Graphic { get; }
+    public RectMask? Mask { get; }
+    public bool HasGroups { get; }
+
+    public static UiParts Of(GameObject go)
+    {
+        Selectable? selectable = null;
+        Graphic? graphic = null;
+        RectMask? mask = null;
+        bool groups = false;
+        foreach (var c in go.ComponentList)
+        {
+            if (!c.IsAlive) continue;
+            switch (c)
+            {
+                case Selectable s: selectable ??= s; break;
+                case Graphic g: graphic ??= g; break;
+                case RectMask m: mask ??= m; break;
+                case CanvasGroup: groups = true; break;
+            }
+        }
+        return selectable is null && graphic is null && mask is null && !groups ? None : new UiParts(selectable, graphic, mask, groups);
+    }
 }

@@ -165,10 +165,12 @@ public sealed class EventSystem
     /// <summary>The element itself or its nearest ancestor with a handler of type <typeparamref name="T"/>.</summary>
     private static GameObject? FindHandler<T>(GameObject? from) where T : class
     {
+        // Walks the components in place: hover asks this every frame.
         for (var t = from?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.GetComponents<T>())
-                if (c is Behaviour { Enabled: true }) return t.GameObject;
+            var components = t.GameObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T and Behaviour { IsAlive: true, Enabled: true }) return t.GameObject;
         }
         return null;
     }
@@ -177,8 +179,8 @@ public sealed class EventSystem
     {
         var router = input.Router;
         var owner = router.KeyOwner(KeyGroups.Navigation);
-        // A host dialog has the keys: the canvases beneath hear nothing.
-        bool navigation = owner.Band != InputBand.Host;
+        // A host dialog has the keys, or play is steered by them: the canvases hear nothing.
+        bool navigation = owner.Band != InputBand.Host && !owner.ReadsKeysItself;
         Scope = owner.Band == InputBand.Screens ? owner.FocusScope : null;
 
         var dir = navigation ? ReadDirection(input) : MoveDirection.None;
@@ -207,7 +209,8 @@ public sealed class EventSystem
                 foreach (var h in selected.GetComponents<ISubmitHandler>()) h.OnSubmit();
             }
         }
-        if (router.KeyOwner(KeyGroups.Back).Band != InputBand.Host && (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickButton1)))
+        var back = router.KeyOwner(KeyGroups.Back);
+        if (back.Band != InputBand.Host && !back.ReadsKeysItself && (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickButton1)))
         {
             var selected = LiveSelection();
             if (selected is not null)

@@ -22,12 +22,13 @@ public abstract class Graphic : Behaviour
         var tint = Color * StateTint;
         tint = tint with { A = tint.A * ctx.Alpha };
         if (tint.A <= 0.001f) return;
-        foreach (var effect in GameObject.GetComponents<Shadow>())
+        var components = GameObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!effect.Enabled) continue;
+            if (components[i] is not Shadow { IsAlive: true, Enabled: true } effect) continue;
             var c = effect.EffectColor with { A = effect.EffectColor.A * tint.A };
-            foreach (var offset in effect.Offsets())
-                DrawCore(ctx, offset, c, isEffect: true);
+            for (int k = 0; k < effect.OffsetCount; k++)
+                DrawCore(ctx, effect.Offset(k), c, isEffect: true);
         }
         DrawCore(ctx, Vector2.Zero, tint, isEffect: false);
     }
@@ -177,21 +178,21 @@ public class Shadow : Behaviour
     /// <summary>Offset in canvas units (x right, y up).</summary>
     public Vector2 EffectDistance { get; set; } = new(1f, -1f);
 
-    internal virtual IEnumerable<Vector2> Offsets()
-    {
-        yield return EffectDistance;
-    }
+    /// <summary>How many copies of the graphic the effect draws.</summary>
+    internal virtual int OffsetCount => 1;
+
+    /// <summary>Where copy <paramref name="index"/> is drawn, in canvas units.</summary>
+    internal virtual Vector2 Offset(int index) => EffectDistance;
 }
 
 /// <summary>An outline: the shadow drawn on all four diagonal sides.</summary>
 public sealed class Outline : Shadow
 {
-    internal override IEnumerable<Vector2> Offsets()
+    internal override int OffsetCount => 4;
+
+    internal override Vector2 Offset(int index)
     {
         var d = EffectDistance;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(-d.X, -d.Y);
+        return new Vector2(index < 2 ? d.X : -d.X, index % 2 == 0 ? d.Y : -d.Y);
     }
 }

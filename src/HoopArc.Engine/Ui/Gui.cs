@@ -24,7 +24,23 @@ public sealed class GuiStyle
 /// </summary>
 public static class Gui
 {
-    private static readonly List<(int Depth, int Order, Action<IUiPainter> Draw)> s_commands = new();
+    private enum CommandKind { Sprite, Label, Frame, Button }
+
+    // What one call asked to draw, kept until the overlay pass ends (values, so a frame builds no closures).
+    private struct Command
+    {
+        public CommandKind Kind;
+        public int Depth, Order;
+        public Rect Rect, Source;
+        public Sprite? Sprite;
+        public float Rotation, Radius, Thickness;
+        public Color Color;
+        public string? Text;
+        public GuiStyle? Style;
+        public bool Hover;
+    }
+
+    private static readonly List<Command> s_commands = new();
     private static IUiPainter? s_painter;
     private static InputSystem? s_input;
     private static int s_height;
@@ -33,6 +49,7 @@ public static class Gui
     private static Vector2 s_pivot;
     // The buttons drawn in the last overlay pass: a press on one of them belongs to the overlay's input layer.
     private static readonly List<Rect> s_buttons = new();
+    private static readonly TextLineCache s_lines = new();
     private static readonly List<Rect> s_lastButtons = new();
     private static InputLayer? s_layer;
 
@@ -78,7 +95,7 @@ public static class Gui
         if (s_painter is { } painter)
         {
             s_commands.Sort((a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
-            foreach (var c in s_commands) c.Draw(painter);
+            foreach (var c in s_commands) Run(painter, c);
         }
         s_commands.Clear();
         if (s_input is { PrimaryUp: true }) s_pressStart = new(-1, -1);
@@ -89,9 +106,34 @@ public static class Gui
 
     private static Vector2 PointerTopLeft() => s_input is null ? default : new Vector2(s_input.PrimaryPosition.X, s_height - s_input.PrimaryPosition.Y);
 
-    private static void Add(Action<IUiPainter> draw)
+    private static void Add(Command command)
     {
-        if (s_painter is not null) s_commands.Add((Depth, s_commands.Count, draw));
+        if (s_painter is null) return;
+        command.Depth = Depth;
+        command.Order = s_commands.Count;
+        s_commands.Add(command);
+    }
+
+    private static void Run(IUiPainter p, in Command c)
+    {
+        switch (c.Kind)
+        {
+            case CommandKind.Sprite:
+                p.DrawSprite(c.Sprite!, c.Source, c.Rect, c.Rotation, c.Color);
+                break;
+            case CommandKind.Label:
+                DrawContent(p, c.Rect, c.Text!, c.Style!);
+                break;
+            case CommandKind.Frame:
+                p.StrokeRoundedRect(c.Rect, c.Radius, c.Thickness, c.Color);
+                break;
+            case CommandKind.Button:
+                var s = c.Style!;
+                if (c.Color.A > 0) p.FillRoundedRect(c.Rect, s.Radius, c.Color);
+                p.StrokeRoundedRect(c.Rect, s.Radius, 1f, new Color(1, 1, 1, c.Hover ? 0.6f : 0.25f));
+                DrawContent(p, c.Rect, c.Text!, s, drawBackground: false);
+                break;
+        }
     }
 
     /// <summary>Turns the following texture drawings by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
@@ -120,20 +162,19 @@ public static class Gui
             var turned = new Vector2(c.X * MathF.Cos(a) - c.Y * MathF.Sin(a), c.X * MathF.Sin(a) + c.Y * MathF.Cos(a)) + s_pivot;
             dest = new Rect(turned.X - rect.Width / 2, turned.Y - rect.Height / 2, rect.Width, rect.Height);
         }
-        Add(p => p.DrawSprite(texture, texture.Region, dest, rotation, color));
+        Add(new Command { Kind = CommandKind.Sprite, Sprite = texture, Source = texture.Region, Rect = dest, Rotation = rotation, Color = color });
     }
 
     public static void Label(Rect rect, string text, GuiStyle? style = null)
     {
-        style ??= LabelStyle;
-        var s = style;
-        Add(p => DrawContent(p, rect, text, s));
+        Add(new Command { Kind = CommandKind.Label, Rect = rect, Text = text, Style = style ?? LabelStyle });
     }
 
     public static void Box(Rect rect, string text = "", GuiStyle? style = null) => Label(rect, text, style ?? BoxStyle);
 
     /// <summary>A rounded outline (a focus ring, an edge).</summary>
-    public static void Frame(Rect rect, float radius, float thickness, Color color) => Add(p => p.StrokeRoundedRect(rect, radius, thickness, color));
+    public static void Frame(Rect rect, float radius, float thickness, Color color)
+        => Add(new Command { Kind = CommandKind.Frame, Rect = rect, Radius = radius, Thickness = thickness, Color = color });
 
     /// <summary>Draws a button; true on the frame it is clicked (pressed and released inside).</summary>
     public static bool Button(Rect rect, string text, GuiStyle? style = null)
@@ -144,14 +185,8 @@ public static class Gui
         bool hover = ours && rect.Contains(PointerTopLeft());
         bool pressedInside = rect.Contains(s_pressStart);
         bool held = s_layer is { PointerHeld: true } && pressedInside;
-        var s = style;
-        var look = held ? s.Background * 0.8f : hover ? s.Background * 1.25f : s.Background;
-        Add(p =>
-        {
-            if (look.A > 0) p.FillRoundedRect(rect, s.Radius, look);
-            p.StrokeRoundedRect(rect, s.Radius, 1f, new Color(1, 1, 1, hover ? 0.6f : 0.25f));
-            DrawContent(p, rect, text, s, drawBackground: false);
-        });
+        var look = held ? style.Background * 0.8f : hover ? style.Background * 1.25f : style.Background;
+        Add(new Command { Kind = CommandKind.Button, Rect = rect, Text = text, Style = style, Color = look, Hover = hover });
         return s_layer is { PointerUp: true } && hover && pressedInside;
     }
 
@@ -160,7 +195,7 @@ public static class Gui
         if (drawBackground && s.Background.A > 0) p.FillRoundedRect(rect, s.Radius, s.Background);
         if (text.Length == 0) return;
         var metrics = UiFonts.Get(s.Bold);
-        var lines = TextLayout.Break(text, metrics, s.FontSize, rect.Width);
+        var lines = s_lines.Get(text, metrics, s.FontSize, rect.Width);
         float lh = metrics.LineHeight * s.FontSize;
         float top = rect.YMin + (rect.Height - lh * lines.Count) * TextLayout.Vertical(s.Alignment);
         for (int i = 0; i < lines.Count; i++)

@@ -90,10 +90,10 @@ public sealed class UiDrawContext
         float fy = bo + to > dest.Height ? dest.Height / (bo + to) : 1f;
         l = MathF.Round(l * fx); r = MathF.Round(r * fx); bo = MathF.Round(bo * fy); to = MathF.Round(to * fy);
         var s = sprite.Region;
-        float[] dx = { dest.XMin, dest.XMin + l, dest.XMax - r, dest.XMax };
-        float[] dy = { dest.YMin, dest.YMin + to, dest.YMax - bo, dest.YMax };
-        float[] sx = { s.XMin, s.XMin + b.X, s.XMax - b.Z, s.XMax };
-        float[] sy = { s.YMin, s.YMin + b.W, s.YMax - b.Y, s.YMax };
+        Span<float> dx = [dest.XMin, dest.XMin + l, dest.XMax - r, dest.XMax];
+        Span<float> dy = [dest.YMin, dest.YMin + to, dest.YMax - bo, dest.YMax];
+        Span<float> sx = [s.XMin, s.XMin + b.X, s.XMax - b.Z, s.XMax];
+        Span<float> sy = [s.YMin, s.YMin + b.W, s.YMax - b.Y, s.YMax];
         for (int j = 0; j < 3; j++)
         {
             for (int i = 0; i < 3; i++)
@@ -112,12 +112,14 @@ public sealed class UiDrawContext
         if (dest.Width > 0 && dest.Height > 0) _painter.DrawSpriteRadial(sprite, dest, color, amount, startDegrees, clockwise);
     }
 
-    /// <summary>Lays out and draws a text inside a local rectangle.</summary>
-    public void DrawText(Transform t, string text, Rect local, int fontSize, bool bold, TextAnchor alignment, Color color, bool wrap, float lineSpacing)
+    private readonly TextLines _scratchLines = new();
+
+    /// <summary>Lays out and draws a text inside a local rectangle; <paramref name="layout"/> keeps the lines of a text that is drawn again.</summary>
+    public void DrawText(Transform t, string text, Rect local, int fontSize, bool bold, TextAnchor alignment, Color color, bool wrap, float lineSpacing, TextLines? layout = null)
     {
         if (_painter is null) return;
         var metrics = UiFonts.Get(bold);
-        var lines = TextLayout.Break(text, metrics, fontSize, wrap ? local.Width : float.PositiveInfinity);
+        var lines = (layout ?? _scratchLines).Get(text, metrics, fontSize, wrap ? local.Width : float.PositiveInfinity);
         float lineHeight = metrics.LineHeight * fontSize * lineSpacing;
         float total = lineHeight * lines.Count;
         float top = local.YMax - (local.Height - total) * TextLayout.Vertical(alignment);
@@ -134,6 +136,72 @@ public sealed class UiDrawContext
             var p = ToPixels(t.TransformPoint(new Vector3(x, y, 0)));
             _painter.DrawText(line, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), pixelSize, bold, color);
         }
+    }
+
+    // ----- Shapes for graphics that draw themselves (charts, diagrams); positions are local canvas units -----
+
+    /// <summary>Fills a local rectangle.</summary>
+    public void FillRect(Transform t, Rect local, Color color)
+    {
+        if (_painter is null || color.A <= 0f) return;
+        var dest = Snap(ScreenRect(t, local));
+        if (dest.Width > 0 && dest.Height > 0) _painter.FillRect(dest, color);
+    }
+
+    /// <summary>Fills a local rectangle with rounded corners (radius in canvas units).</summary>
+    public void FillRoundedRect(Transform t, Rect local, float radius, Color color)
+    {
+        if (_painter is null || color.A <= 0f) return;
+        var dest = Snap(ScreenRect(t, local));
+        if (dest.Width > 0 && dest.Height > 0) _painter.FillRoundedRect(dest, radius * Scale * LossyScale(t), color);
+    }
+
+    /// <summary>Fills a circle round a local point.</summary>
+    public void FillCircle(Transform t, Vector2 centre, float radius, Color color)
+    {
+        if (_painter is null || color.A <= 0f) return;
+        float r = radius * Scale * LossyScale(t);
+        if (r >= 0.25f) _painter.FillCircle(ToPixels(t.TransformPoint(new Vector3(centre, 0))), r, color);
+    }
+
+    /// <summary>A straight line between two local points, <paramref name="thickness"/> canvas units wide.</summary>
+    public void DrawLine(Transform t, Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        if (_painter is null || color.A <= 0f) return;
+        var a = ToPixels(t.TransformPoint(new Vector3(from, 0)));
+        var b = ToPixels(t.TransformPoint(new Vector3(to, 0)));
+        var d = b - a;
+        float length = d.Length();
+        float width = MathF.Max(1f, thickness * Scale * LossyScale(t));
+        if (length < 0.01f) return;
+        var centre = (a + b) * 0.5f;
+        var sprite = UiSprites.White1;
+        // Pixels run downward, so the painter's clockwise turn is the line's own angle.
+        float degrees = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        _painter.DrawSprite(sprite, sprite.Region, new Rect(centre.X - length / 2, centre.Y - width / 2, length, width), degrees, color);
+    }
+
+    /// <summary>The outline of a circle, or of an arc from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> (0 right, counter-clockwise).</summary>
+    public void StrokeArc(Transform t, Vector2 centre, float radius, float fromDegrees, float toDegrees, float thickness, Color color, int segments = 48)
+    {
+        if (_painter is null || color.A <= 0f || segments < 1) return;
+        float step = (toDegrees - fromDegrees) / segments * MathF.PI / 180f;
+        float start = fromDegrees * MathF.PI / 180f;
+        var previous = centre + radius * new Vector2(MathF.Cos(start), MathF.Sin(start));
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = start + step * i;
+            var next = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            DrawLine(t, previous, next, thickness, color);
+            previous = next;
+        }
+    }
+
+    /// <summary>Size of one line of text in canvas units.</summary>
+    public static Vector2 MeasureText(string text, int fontSize, bool bold)
+    {
+        var m = UiFonts.Get(bold);
+        return new Vector2(m.Measure(text, fontSize), m.LineHeight * fontSize);
     }
 
     private static float LossyScale(Transform t)

@@ -11,13 +11,19 @@ namespace HoopArc.Engine;
 public static class UiSprites
 {
     private const float Ppu = 2f;
+    // Sprites are looked up every frame: one cache per kind, keyed by the parameters, so a look-up builds no key
+    // text and no closure.
     private static readonly Dictionary<string, Sprite> s_cache = new();
+    private static readonly Dictionary<float, Sprite> s_rounded = new();
+    private static readonly Dictionary<(float Radius, float Thickness), Sprite> s_outlines = new();
+    private static readonly Dictionary<float, Sprite> s_shadows = new();
+    private static readonly Dictionary<string, Sprite> s_iconSprites = new();
     private static readonly Vector4 White = Vector4.One;
 
     public static IEnumerable<string> IconNames => s_icons.Keys;
 
     /// <summary>A plain white square (tinted by the image colour).</summary>
-    public static Sprite White1 => Cached("white", () =>
+    public static Sprite White1 => Cached(s_cache, "white", static _ =>
     {
         var p = new SpritePainter(4, 4).Fill(q => -1f, White);
         return new Sprite("white", p.Image, new Vector4(1), 1f);
@@ -29,8 +35,9 @@ public static class UiSprites
     /// <summary>White fading from clear at the top to opaque at the bottom.</summary>
     public static Sprite FadeUp => Fade(down: false);
 
-    private static Sprite Fade(bool down) => Cached(down ? "fadedown" : "fadeup", () =>
+    private static Sprite Fade(bool down) => Cached(s_cache, down ? "fadedown" : "fadeup", static name =>
     {
+        bool down = name == "fadedown";
         const int height = 64;
         var image = new SpriteImage(4, height);
         for (int y = 0; y < height; y++)
@@ -48,7 +55,7 @@ public static class UiSprites
     });
 
     /// <summary>A white rounded rectangle, sliced so panels of any size keep corners of <paramref name="radius"/> canvas units.</summary>
-    public static Sprite RoundedRect(float radius = 16f) => Cached($"round{radius}", () =>
+    public static Sprite RoundedRect(float radius = 16f) => Cached(s_rounded, radius, static radius =>
     {
         int r = (int)MathF.Ceiling(radius * Ppu);
         int size = 2 * r + 4;
@@ -63,8 +70,9 @@ public static class UiSprites
     public static float OutlineMargin => OutlineGlow + 4f / Ppu;
 
     /// <summary>A rounded outline: the focus ring (<paramref name="thickness"/> canvas units, soft outer glow).</summary>
-    public static Sprite RoundedOutline(float radius = 16f, float thickness = 3f) => Cached($"outline{radius}/{thickness}", () =>
+    public static Sprite RoundedOutline(float radius = 16f, float thickness = 3f) => Cached(s_outlines, (radius, thickness), static key =>
     {
+        var (radius, thickness) = key;
         int glow = (int)(OutlineGlow * Ppu);
         int r = (int)MathF.Ceiling((radius + thickness) * Ppu);
         int size = 2 * (r + glow) + 8;
@@ -78,7 +86,7 @@ public static class UiSprites
     });
 
     /// <summary>A blurred dark rounded rectangle laid under panels and buttons.</summary>
-    public static Sprite SoftShadow(float radius = 16f) => Cached($"shadow{radius}", () =>
+    public static Sprite SoftShadow(float radius = 16f) => Cached(s_shadows, radius, static radius =>
     {
         int blur = (int)(10 * Ppu);
         int r = (int)MathF.Ceiling(radius * Ppu);
@@ -89,7 +97,7 @@ public static class UiSprites
     });
 
     /// <summary>A white disc.</summary>
-    public static Sprite Circle => Cached("circle", () =>
+    public static Sprite Circle => Cached(s_cache, "circle", static _ =>
     {
         const int size = 96;
         var p = new SpritePainter(size, size).Fill(q => SpritePainter.Circle(q, new Vector2(size / 2f), size / 2f - 1), White);
@@ -97,7 +105,7 @@ public static class UiSprites
     });
 
     /// <summary>A white ring (toggle frames, radial bars).</summary>
-    public static Sprite CircleRing => Cached("ring", () =>
+    public static Sprite CircleRing => Cached(s_cache, "ring", static _ =>
     {
         const int size = 96;
         var p = new SpritePainter(size, size).Fill(q => Ring(q, new Vector2(size / 2f), size / 2f - 6, 4f), White);
@@ -105,7 +113,7 @@ public static class UiSprites
     });
 
     /// <summary>A white tick for toggles.</summary>
-    public static Sprite Check => Cached("check", () =>
+    public static Sprite Check => Cached(s_cache, "check", static _ =>
     {
         const int size = 64;
         var p = new SpritePainter(size, size).Fill(q => Union(Segment(q, new(14, 33), new(27, 46), 5), Segment(q, new(27, 46), new(51, 18), 5)), White);
@@ -115,20 +123,20 @@ public static class UiSprites
     /// <summary>One of the named icons (see <see cref="IconNames"/>), 48 canvas units square; null for an unknown name.</summary>
     public static Sprite? Icon(string name)
     {
-        if (!s_icons.TryGetValue(name, out var draw)) return null;
-        return Cached("icon:" + name, () =>
+        if (!s_icons.ContainsKey(name)) return null;
+        return Cached(s_iconSprites, name, static name =>
         {
             var p = new SpritePainter(96, 96);
-            draw(p);
+            s_icons[name](p);
             return new Sprite(name, p.Image, default, Ppu);
         });
     }
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    private static Sprite Cached<TKey>(Dictionary<TKey, Sprite> cache, TKey key, Func<TKey, Sprite> make) where TKey : notnull
     {
-        lock (s_cache)
+        lock (cache)
         {
-            if (!s_cache.TryGetValue(key, out var s)) s_cache[key] = s = make();
+            if (!cache.TryGetValue(key, out var s)) cache[key] = s = make(key);
             return s;
         }
     }
@@ -216,6 +224,24 @@ public static class UiSprites
         {
             p.Fill(q => Box(q, new(38, 48), new(30, 24), 8), White);
             p.Fill(q => Polygon(q, new(66, 48), new(90, 28), new(90, 68)), White);
+        },
+        ["chart"] = p =>
+        {
+            p.Fill(q => Union(Union(Box(q, new(24, 62), new(9, 20), 3), Box(q, new(48, 48), new(9, 34), 3)), Box(q, new(72, 38), new(9, 44), 3)), White);
+            p.Fill(q => Box(q, new(48, 86), new(40, 3), 1.5f), White);
+        },
+        ["next"] = p =>
+        {
+            p.Fill(q => Union(Polygon(q, new(16, 20), new(52, 48), new(16, 76)), Polygon(q, new(44, 20), new(80, 48), new(44, 76))) + 1, White);
+            p.Fill(q => Box(q, new(84, 48), new(5, 28), 2), White);
+        },
+        ["cross"] = p => p.Fill(q => Union(Segment(q, new(22, 22), new(74, 74), 9), Segment(q, new(74, 22), new(22, 74), 9)), White),
+        ["tick"] = p => p.Fill(q => Union(Segment(q, new(18, 50), new(40, 72), 9), Segment(q, new(40, 72), new(80, 26), 9)), White),
+        ["stick"] = p =>
+        {
+            // A thumbstick seen from above: the well and the cap.
+            p.Fill(q => Ring(q, new(48), 38, 4), White);
+            p.Fill(q => SpritePainter.Circle(q, new(48), 22), White);
         },
         ["arrow_left"] = p => Chevron(p, 0),
         ["arrow_up"] = p => Chevron(p, 1),

@@ -84,6 +84,7 @@ public sealed class UiSystem : EngineSystem
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Selectable> _selectables = new();
+    private readonly List<Selectable> _visualPass = new();
     private readonly List<DrawItem> _items = new();
     private readonly UiDrawContext _ctx = new();
     private int _itemsFrame = -1;
@@ -106,7 +107,19 @@ public sealed class UiSystem : EngineSystem
 
     public InterfaceCamera Camera { get; } = new();
 
-    /// <summary>Window pixels per canvas unit now.</summary>
+    /// <summary>
+    /// The player's interface scale (0.8 to 1.5): every canvas is drawn this much larger, as far as its layout holds
+    /// (see <see cref="Canvas.Zoom"/>).
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = Math.Clamp(float.IsFinite(value) ? value : 1f, UiScale.MinUserScale, UiScale.MaxUserScale);
+    }
+
+    private float _userScale = 1f;
+
+    /// <summary>Window pixels per world unit of the interface camera now (a canvas's own units differ by its zoom).</summary>
     public float ScaleFactor => UiScale.Factor(_runtime.Backend.Width, _runtime.Backend.Height);
 
     public Vector2 CanvasSize => UiScale.CanvasSize(_runtime.Backend.Width, _runtime.Backend.Height);
@@ -155,8 +168,12 @@ public sealed class UiSystem : EngineSystem
 
     public override void OnBeforeRender()
     {
-        foreach (var s in _selectables.ToArray())
+        // A copy, since a state change may enable or disable controls; kept from frame to frame.
+        _visualPass.Clear();
+        _visualPass.AddRange(_selectables);
+        foreach (var s in _visualPass)
             if (s.IsAlive) s.ApplyStateVisual();
+        _visualPass.Clear();
     }
 
     public override void OnSceneUnloaded()
@@ -172,9 +189,18 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>Called by the backend after the 3D cameras: draws the canvases, then the overlay.</summary>
-    public void Draw()
+    public void Draw() => Draw(_runtime.Backend.UiPainter);
+
+    /// <summary>The overlay's callbacks of a frame nobody sees: they act on the input, nothing is drawn.</summary>
+    public void RunOverlayUnseen() => Draw(null);
+
+    /// <summary>While set, the overlay is drawn on an input where nothing is pressed (a frame drawn again).</summary>
+    internal bool OverlayInputOff { get; set; }
+
+    private readonly InputSystem _noInput = new();
+
+    private void Draw(IUiPainter? painter)
     {
-        var painter = _runtime.Backend.UiPainter;
         int w = _runtime.Backend.Width, h = _runtime.Backend.Height;
         if (painter is not null)
         {
@@ -183,7 +209,7 @@ public sealed class UiSystem : EngineSystem
             _ctx.Begin(painter, ScaleFactor, w, h);
             DrawItems(painter);
         }
-        Gui.BeginOverlay(painter, w, h, _runtime.Input);
+        Gui.BeginOverlay(painter, w, h, OverlayInputOff ? _noInput : _runtime.Input);
         _runtime.RunOverlay();
         Gui.EndOverlay();
         painter?.End();
@@ -242,23 +268,27 @@ public sealed class UiSystem : EngineSystem
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
         if (t is RectTransform rt) rt.Sync();
-        foreach (var c in go.ComponentList)
+        var parts = go.UiParts;
+        if (parts.HasGroups)
         {
-            if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
-            if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
-            else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+            foreach (var c in go.ComponentList)
+            {
+                if (c is not CanvasGroup g || !g.IsAlive || !g.Enabled) continue;
+                if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
+                else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+            }
         }
-        var selectable = go.GetComponent<Selectable>();
-        if (selectable is not null && selectable.Enabled)
+        var selectable = parts.Selectable;
+        if (selectable is not null && selectable.IsAlive && selectable.Enabled)
         {
             if (!selectable.IsInteractable()) alpha *= Selectable.DisabledAlpha;
             offset += selectable.VisualOffset;
             if (go == selected && selectable.IsInteractable()) focus = selectable;
         }
         if (alpha <= 0.001f && !blocks) return;
-        var graphic = go.GetComponent<Graphic>();
-        if (graphic is not null && graphic.Enabled) _items.Add(new DrawItem(graphic, alpha, blocks, clip, offset, null, slot));
-        if (t is RectTransform mrt && go.GetComponent<RectMask>() is { Enabled: true })
+        var graphic = parts.Graphic;
+        if (graphic is not null && graphic.IsAlive && graphic.Enabled) _items.Add(new DrawItem(graphic, alpha, blocks, clip, offset, null, slot));
+        if (t is RectTransform mrt && parts.Mask is { IsAlive: true, Enabled: true })
         {
             var r = _ctx.ScreenRect(mrt, mrt.Rect.Offset(offset));
             if (clip >= 0) r = r.Intersect(_clips[clip]);

@@ -31,9 +31,32 @@ public sealed class HouseAdSession
     public string Title => Kind == HouseAdKind.Rewarded ? "HoopArc: new balls and players in the shop!" : "HoopArc: try Time Attack!";
 
     /// <summary>The countdown text, in whole seconds rounded up.</summary>
-    public string CountdownText => Kind == HouseAdKind.Rewarded
-        ? $"Reward in {(int)MathF.Ceiling(SecondsLeft)}"
-        : $"Closes in {(int)MathF.Ceiling(SecondsLeft)}";
+    public string CountdownText
+    {
+        get
+        {
+            int seconds = (int)MathF.Ceiling(SecondsLeft);
+            bool rewarded = Kind == HouseAdKind.Rewarded;
+            if (seconds is >= 0 and <= MaxCountdown) return CountdownTexts(rewarded)[seconds];
+            return rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
+        }
+    }
+
+    private const int MaxCountdown = 120;
+    private static string[]? s_rewardTexts, s_closeTexts;
+
+    // Shown every frame, and the same few seconds count down in every ad: their texts are made once.
+    private static string[] CountdownTexts(bool rewarded)
+    {
+        ref var texts = ref rewarded ? ref s_rewardTexts : ref s_closeTexts;
+        if (texts is null)
+        {
+            var made = new string[MaxCountdown + 1];
+            for (int i = 0; i <= MaxCountdown; i++) made[i] = rewarded ? $"Reward in {i}" : $"Closes in {i}";
+            texts = made;
+        }
+        return texts;
+    }
 
     public void Tick(float realSeconds)
     {

@@ -45,6 +45,16 @@ public static class RewardClock
         }
     }
 
+    /// <summary>
+    /// Puts the mark of the running game's store at <paramref name="mark"/> (it still never reads below the saved one):
+    /// a replay plays with the mark its round had and gives the player's back afterwards.
+    /// </summary>
+    public static void SetMark(long mark)
+    {
+        s_store = EngineRuntime.Current.Store;
+        s_mark = mark;
+    }
+
     /// <summary>Writes the mark into the save when it moved on since it was last written.</summary>
     public static void Keep()
     {

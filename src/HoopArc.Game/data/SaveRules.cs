@@ -25,6 +25,8 @@ public sealed class SaveRules : IStoreRules
     private static readonly StoreRule Count = StoreRule.Int(0, int.MaxValue);
     private static readonly StoreRule Item = StoreRule.Int(0, LastItem);
     private static readonly StoreRule Volume = StoreRule.Float(0, 1);
+    /// <summary>A list of "Action=Key" pairs; what it says is checked entry by entry when it is read.</summary>
+    private static readonly StoreRule Bindings = StoreRule.Text(static t => t.Length <= 512, "a list of bindings");
     private static readonly StoreRule ClockReading = StoreRule.Text(IsClockReading, "a clock reading (a whole number of ticks)");
 
     private static readonly Dictionary<string, StoreRule> Fixed = new(StringComparer.Ordinal)
@@ -59,7 +61,15 @@ public sealed class SaveRules : IStoreRules
         [SelectionTemplate.PlayerPageKey] = StoreRule.Int(0, MaxPage),
         [TutorialSetting.ChoiceKey] = StoreRule.Int(0, 2),
         [TutorialSetting.RoundsKey] = Count,
+        [PlaySettings.InterfaceScaleKey] = StoreRule.Int(PlaySettings.MinScalePercent, PlaySettings.MaxScalePercent),
+        [PlaySettings.AimSensitivityKey] = StoreRule.Int(PlaySettings.MinSensitivityPercent, PlaySettings.MaxSensitivityPercent),
+        [PlaySettings.ReducedMotionKey] = StoreRule.Flag,
+        [PlaySettings.ColourBlindCuesKey] = StoreRule.Flag,
+        [ControlBindings.KeysKey] = Bindings,
+        [ControlBindings.PadKey] = Bindings,
+        [ShootingStats.StoreKey] = StoreRule.Text(ShootingStats.IsRecord, "a shooting record"),
     };
+
 
     /// <summary>Keys made of a prefix and a number: unlocked flags, uses left, played-with marks, achievements.</summary>
     private static readonly (string Prefix, int First, int Last, StoreRule Rule)[] Numbered =

@@ -84,6 +84,8 @@ public sealed class AttractMode : Behaviour
 
     protected override void Update()
     {
+        // The results of a replay belong to the one watching it: no bot moves on from them.
+        if (Replays.Player is { FramesDone: true }) return;
         var input = EngineRuntime.Current.Input;
         if (s_demo)
         {

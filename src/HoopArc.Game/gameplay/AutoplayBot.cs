@@ -26,6 +26,13 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>How far beside the throwing line a moving basket may be when the ball arrives.</summary>
     public float LineTolerance = 0.1f;
 
+    // The bot's own dice: whether it plays or not, the game's random draws stay the same (a replay needs that).
+    private static int s_rounds;
+    private readonly Random mRandom = new(unchecked(GameBoot.Options.Seed * 7919 + s_rounds++));
+
+    /// <summary>A new run: the same seed gives the same bot again.</summary>
+    internal static void NewRun() => s_rounds = 0;
+
     private Phase mPhase;
     private float mWait = 0.6f;
     private float mWaitedForBasket;
@@ -85,7 +92,7 @@ public sealed class AutoplayBot : Behaviour
                 if (!Input.PointerHeld)
                 {
                     Pointer.Active = false;
-                    mWait = Rng.Range(0.4f, 1.0f);
+                    mWait = Range(0.4f, 1.0f);
                     mPhase = Phase.Waiting;
                 }
                 break;
@@ -93,6 +100,8 @@ public sealed class AutoplayBot : Behaviour
     }
 
     protected override void OnDisable() => Pointer.Active = false;
+
+    private float Range(float min, float max) => min + (float)mRandom.NextDouble() * (max - min);
 
     /// <summary>Chooses the drag of the next shot; false when there is nothing to aim at yet.</summary>
     private bool Plan(BBSideControlHandler shot)
@@ -127,8 +136,8 @@ public sealed class AutoplayBot : Behaviour
         }
         mWaitedForBasket = 0f;
 
-        speed *= 1f + Rng.Range(-SpeedNoise, SpeedNoise);
-        elevation += Rng.Range(-AngleNoise, AngleNoise);
+        speed *= 1f + Range(-SpeedNoise, SpeedNoise);
+        elevation += Range(-AngleNoise, AngleNoise);
         speed = Math.Clamp(speed, shot.mfMinVelocityMag, shot.mfMaxVelocityMag);
 
         bool placedRight = shot.mv3BallPosOnScreen.X < camera.WorldToScreenPoint(goal.Transform.Position).X;

@@ -67,6 +67,21 @@ public sealed class BBSideControlHandler : Behaviour
     /// <summary>The player whose hand holds the ball (the hand point is in its local frame).</summary>
     public Transform? _TrPlayer;
 
+    /// <summary>The aim of the keyboard and the controller: a virtual pointer read like the mouse in a drag.</summary>
+    public readonly DeviceAim mDeviceAim = new();
+
+    /// <summary>The aim in progress is steered by keys or a controller, not the pointer.</summary>
+    public bool mbDeviceAiming;
+
+    // The frame a device aim began (its own key must not also throw), and whether the stick has been at rest since
+    // shot input opened (a stick already pushed then, say from the pause menu, does not start an aim).
+    private int miDeviceAimFrame = -1;
+    private bool mbStickArmed;
+    private bool mbCancelByDevice;
+
+    /// <summary>How far the stick must be pushed to start an aim, and below which it counts as at rest.</summary>
+    public const float StickStart = 0.5f, StickRest = 0.2f;
+
     public BBSideControlHandler() => sinstance = this;
 
     /// <summary>A release has started a throw whose ball has not left the hand yet, or is still in the air.</summary>
@@ -92,6 +107,12 @@ public sealed class BBSideControlHandler : Behaviour
 
     /// <summary>Shot input in the input router: the bottom layer, which sees only presses nothing above it took.</summary>
     private static InputLayer World => EngineRuntime.Current.Input.Router.World;
+
+    /// <summary>An aim steered by keys or a controller is in progress.</summary>
+    public bool IsDeviceAiming => IsAiming && mbDeviceAiming;
+
+    /// <summary>The pointer of the aim: the mouse or finger, or the virtual pointer of a device aim.</summary>
+    public Vector2 AimPointer => mbDeviceAiming ? mDeviceAim.Pointer(Screen.Width, Screen.Height) : World.PointerPosition;
 
     /// <summary>True while a press now would start an aim.</summary>
     public bool IsShotInputOpen => Enabled && World.AcceptsPresses && GameState == eGameState.GamePlay && mbIsPlayerTapping && !_IsbuttonDown;
@@ -239,7 +260,11 @@ public sealed class BBSideControlHandler : Behaviour
         }
     }
 
-    protected override void OnDisable() => World.Listening = false;
+    protected override void OnDisable()
+    {
+        World.Listening = false;
+        World.ReadsKeysItself = false;
+    }
 
     /// <summary>
     /// Shot input is open only in play, with no pause, tap card or modal dialog up; each time it opens again only
@@ -257,10 +282,15 @@ public sealed class BBSideControlHandler : Behaviour
             return;
         }
         World.Listening = ShotInputWanted;
+        // In play the keys steer the shot; the interface's focus navigation leaves them alone.
+        World.ReadsKeysItself = World.Listening;
+        if (!_IsbuttonDown) mbDeviceAiming = false;
+        if (!World.AcceptsPresses) mbStickArmed = false;
+        else if (EngineRuntime.Current.Input.LeftStick.Length() < StickRest) mbStickArmed = true;
         // The pause button's press never reaches the 3D view; its mark must not swallow the next real press.
         if (Input.PointerDown && !World.HasPointer) _IsInputOnPauseButton = false;
         // A press taken away mid-aim (the window lost focus) ends the aim without a throw.
-        if (_IsbuttonDown && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle && !World.HasPointer)
+        if (_IsbuttonDown && !mbDeviceAiming && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle && !World.HasPointer)
         {
             SetPlayerState(ePlayerState.Tap);
             InitialBallVelocity();
@@ -308,7 +338,8 @@ public sealed class BBSideControlHandler : Behaviour
         {
             SetPlayerState(ePlayerState.Tap);
             InitialBallVelocity();
-            GamePlayScript._sInstance?.ShowCancelEdges(Input.PointerPosition);
+            if (!mbCancelByDevice) GamePlayScript._sInstance?.ShowCancelEdges(Input.PointerPosition);
+            mbCancelByDevice = false;
             SetAllSpeeds(1f, false);
             return;
         }
@@ -325,34 +356,124 @@ public sealed class BBSideControlHandler : Behaviour
             }
             if (GameState == eGameState.Pause) return;
             _IsbuttonDown = true;
+            RoundLog.ShotAimed();
             mV3StartPointOnScreen = new Vector3(World.PointerPosition, 0f);
             mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
             // A player already holding the ball up in the aim keeps it there; one dribbling lifts it.
             if (mePlayerState != ePlayerState.ThrowIdle) SetPlayerState(ePlayerState.TapIdleTransit);
         }
 
-        if (World.PointerHeld && _IsbuttonDown) AimingStep();
+        if (!_IsbuttonDown && DeviceAimStarts()) BeginDeviceAim();
+        if (PauseKeyPressed())
+        {
+            PauseFromKeys();
+            return;
+        }
+
+        if (_IsbuttonDown && mbDeviceAiming) DeviceAimStep();
+        if (World.PointerHeld && _IsbuttonDown && !mbDeviceAiming) AimingStep();
 
         Mode?.InputCancelation();
+        if (_IsbuttonDown && CancelPressed()) CancelAim();
 
-        if (World.PointerUp && _IsbuttonDown)
+        if (_IsbuttonDown && (mbDeviceAiming ? ThrowPressed() : World.PointerUp))
         {
+            if (mbDeviceAiming) mDeviceAim.Remember(BasketToTheRight());
             if (Mode is not null) Mode._bIsReleased = true;
             mV3TransparentDots = _V3CurrentVelocity + 0.01f * EngineRuntime.Current.Physics.Gravity;
             SetPlayerState(ePlayerState.Throw);
             TransparentPreviousPath(true);
             RunStats.Shots++;
+            RoundLog.ShotReleased(mv3StartPos, ObjectCollection.instance?._GoGoalObject?.Transform.Position ?? mv3StartPos);
         }
+    }
+
+    // ----- Aiming with keys or a controller -----
+
+    private static KeyCode KeyOf(ShotAction action) => ControlBindings.Key(action);
+
+    private static KeyCode PadOf(ShotAction action) => ControlBindings.Pad(action);
+
+    private static bool Down(ShotAction action) => World.GetKeyDown(KeyOf(action)) || World.GetKeyDown(PadOf(action));
+
+    private static bool Held(KeyCode key) => key != KeyCode.None && World.GetKey(key);
+
+    /// <summary>The direction the held aiming keys and the D-pad point (each part -1, 0 or 1).</summary>
+    private static Vector2 KeyDirection()
+    {
+        float x = (Held(KeyOf(ShotAction.AimRight)) || Held(KeyCode.JoystickDpadRight) ? 1f : 0f) - (Held(KeyOf(ShotAction.AimLeft)) || Held(KeyCode.JoystickDpadLeft) ? 1f : 0f);
+        float y = (Held(KeyOf(ShotAction.AimUp)) || Held(KeyCode.JoystickDpadUp) ? 1f : 0f) - (Held(KeyOf(ShotAction.AimDown)) || Held(KeyCode.JoystickDpadDown) ? 1f : 0f);
+        return new Vector2(x, y);
+    }
+
+    private static readonly ShotAction[] s_aimActions = { ShotAction.AimUp, ShotAction.AimDown, ShotAction.AimLeft, ShotAction.AimRight };
+    private static readonly KeyCode[] s_dpad = { KeyCode.JoystickDpadUp, KeyCode.JoystickDpadDown, KeyCode.JoystickDpadLeft, KeyCode.JoystickDpadRight };
+
+    /// <summary>An aiming key, the D-pad or the throw button went down, or the stick was pushed from rest.</summary>
+    private bool DeviceAimStarts()
+    {
+        if (Down(ShotAction.Throw)) return true;
+        foreach (var action in s_aimActions)
+            if (World.GetKeyDown(KeyOf(action))) return true;
+        foreach (var key in s_dpad)
+            if (World.GetKeyDown(key)) return true;
+        return mbStickArmed && World.Stick.Length() >= StickStart;
+    }
+
+    private void BeginDeviceAim()
+    {
+        _IsbuttonDown = true;
+        mbDeviceAiming = true;
+        mbStickArmed = false;
+        miDeviceAimFrame = Time.FrameCount;
+        mDeviceAim.Begin(BasketToTheRight());
+        mV3StartPointOnScreen = new Vector3(DeviceAim.Origin(Screen.Width, Screen.Height), 0f);
+        mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
+        SetPlayerState(ePlayerState.TapIdleTransit);
+    }
+
+    private void DeviceAimStep()
+    {
+        mDeviceAim.Step(KeyDirection(), World.Stick, Time.UnscaledDeltaTime, PlaySettings.AimSensitivity, Screen.Width, Screen.Height);
+        AimingStep();
+    }
+
+    // The aim's own first key does not throw; the throw key in a later frame does.
+    private bool ThrowPressed() => Time.FrameCount != miDeviceAimFrame && Down(ShotAction.Throw);
+
+    /// <summary>The back key (Escape, east, Back) or the bound cancel button, while an aim is on.</summary>
+    private static bool CancelPressed() => World.BackPressed || World.GetKeyDown(PadOf(ShotAction.Cancel));
+
+    private bool PauseKeyPressed() => Down(ShotAction.Pause) && GamePlayScript._sInstance is not null;
+
+    /// <summary>Drops the aim without a throw: the ball stays in the hand and the dots go back to the base path.</summary>
+    public void CancelAim()
+    {
+        if (!_IsbuttonDown) return;
+        mbCancelByDevice = mbDeviceAiming;
+        Mode?.CancelAim(AimPointer);
+    }
+
+    private void PauseFromKeys()
+    {
+        if (_IsbuttonDown) CancelAim();
+        GamePlayScript._sInstance?.PauseFromKeys();
+    }
+
+    /// <summary>True when the basket is to the right of the ball on the screen (the shot goes to the right).</summary>
+    private bool BasketToTheRight()
+    {
+        var goal = ObjectCollection.instance?._GoGoalObject;
+        if (goal is null || mCamSideCamera is null) return mbIsplayerPlacedRight;
+        return mv3BallPosOnScreen.X < mCamSideCamera.WorldToScreenPoint(goal.Transform.Position).X;
     }
 
     private void AimingStep()
     {
-        mV3EndPointOnScreen = new Vector3(World.PointerPosition, 0f);
+        mV3EndPointOnScreen = new Vector3(AimPointer, 0f);
         mV3EndPointScr2World = ScreenToWorld(mV3EndPointOnScreen);
 
-        var goal = ObjectCollection.instance?._GoGoalObject;
-        if (goal is not null && mCamSideCamera is not null)
-            mbIsplayerPlacedRight = mv3BallPosOnScreen.X < mCamSideCamera.WorldToScreenPoint(goal.Transform.Position).X;
+        mbIsplayerPlacedRight = BasketToTheRight();
         mv3Temp = mbIsplayerPlacedRight ? mV3Right : mV3Left;
 
         var d = mV3EndPointOnScreen - mV3StartPointOnScreen;
@@ -375,7 +496,7 @@ public sealed class BBSideControlHandler : Behaviour
 
     private void SetStartPos(int axis)
     {
-        var p = World.PointerPosition;
+        var p = AimPointer;
         if (axis == 2) mV3StartPointOnScreen.Y = p.Y;
         else if (axis == 1) mV3StartPointOnScreen.X = p.X;
         mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);

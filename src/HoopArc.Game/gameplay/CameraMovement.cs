@@ -113,19 +113,30 @@ public sealed class CameraMovement : Behaviour
     {
         if (index < 0 || index >= _CamMove.Count) return;
         var move = _CamMove[index];
+        // Reduced motion: each move covers only its last stretch, at the same pace of arrival, so the camera drifts
+        // a little instead of sweeping across the arena.
+        float share = PlaySettings.ReducedMotion ? ReducedMotionShare : 1f;
+        var start = Vector3.Lerp(move._V3EndPosi, move._V3Startposi, share);
+        var startAngles = move._V3Endrotation - share * new Vector3(
+            Mathx.DeltaAngle(move._V3StartRotation.X, move._V3Endrotation.X),
+            Mathx.DeltaAngle(move._V3StartRotation.Y, move._V3Endrotation.Y),
+            Mathx.DeltaAngle(move._V3StartRotation.Z, move._V3Endrotation.Z));
         var camera = _GoCamera ?? ObjectCollection.instance?._GoMovingCam;
         if (camera is not null)
         {
-            camera.Transform.LocalPosition = move._V3Startposi;
-            camera.Transform.LocalEulerAngles = move._V3StartRotation;
+            camera.Transform.LocalPosition = start;
+            camera.Transform.LocalEulerAngles = startAngles;
         }
         _V3TargetPosi = move._V3EndPosi;
         _V3TargetRotaion = move._V3Endrotation;
         SetGameplayCameraEnabled(false);
-        mfRotatingSpeed = move._flRotationSpeed;
-        mfMovingSpeed = move._flMovingSpeed;
+        mfRotatingSpeed = move._flRotationSpeed * share;
+        mfMovingSpeed = move._flMovingSpeed * share;
         _isChanged = false;
     }
+
+    /// <summary>The share of each move the fly-through plays when the player asked for reduced motion.</summary>
+    public const float ReducedMotionShare = 0.3f;
 
     /// <summary>Ends the fly-through: the player shows and the gameplay camera takes the picture.</summary>
     public void StopMovingCam()

@@ -43,7 +43,8 @@ public sealed class CameraShake : Behaviour
     /// <summary>Starts a shake (a running one starts over from the camera's resting pose).</summary>
     public void Shake()
     {
-        if (!IsAlive) return;
+        // A player who asked for reduced motion gets no jolt at all.
+        if (!IsAlive || PlaySettings.ReducedMotion) return;
         if (!IsShaking) TakeBasePose();
         IsShaking = true;
         _elapsed = 0f;

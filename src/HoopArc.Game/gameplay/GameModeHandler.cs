@@ -98,6 +98,9 @@ public sealed class GameModeHandler : Behaviour
         }
     }
 
+    /// <summary>The points of every goal of the round so far (the HUD counts up toward them).</summary>
+    public long RoundScore => mCommittedScore;
+
     /// <summary>True while a goal's score is still counting up on the HUD.</summary>
     public bool IsCountingUp => mRunningCountUps > 0;
 
@@ -132,6 +135,7 @@ public sealed class GameModeHandler : Behaviour
     public void BeginRound()
     {
         RunStats.BeginRound();
+        RoundLog.RoundBegan(BBGameManager._siGameState);
         var data = Data;
         if (data is not null)
         {
@@ -259,6 +263,7 @@ public sealed class GameModeHandler : Behaviour
         }
         miBonusRef = 0;
         RunStats.Misses++;
+        RoundLog.ShotResolved(goal: false, perfect: false, combo: 0);
     }
 
     private void ApplyGoal()
@@ -314,6 +319,7 @@ public sealed class GameModeHandler : Behaviour
         RunStats.Goals++;
         if (_bIsPerfectGoal) RunStats.PerfectGoals++;
         RunStats.BestCombo = Math.Max(RunStats.BestCombo, combo);
+        RoundLog.ShotResolved(goal: true, _bIsPerfectGoal, combo);
 
         ScoreUpdate("");
         ApplyGoalToRound();
@@ -628,22 +634,28 @@ public sealed class GameModeHandler : Behaviour
 
     // ----- Aim cancel -----
 
-    /// <summary>Cancels the aim when the pointer comes near a window edge.</summary>
+    /// <summary>Cancels the aim when the pointer comes near a window edge (an aim with keys or a controller stays clear of them).</summary>
     public void InputCancelation()
     {
         var shot = BBSideControlHandler.sinstance;
-        if (_BInputCancelation || shot is null || !shot._IsbuttonDown) return;
+        if (_BInputCancelation || shot is null || !shot._IsbuttonDown || shot.mbDeviceAiming) return;
         var p = Input.PointerPosition;
-        if (ShotRules.NearHorizontalEdge(p, Screen.Width)) OnEnableCanCellationPopUp();
-        if (ShotRules.NearVerticalEdge(p, Screen.Height)) OnEnableCanCellationPopUp();
+        if (ShotRules.NearHorizontalEdge(p, Screen.Width)) OnEnableCanCellationPopUp(p);
+        if (ShotRules.NearVerticalEdge(p, Screen.Height)) OnEnableCanCellationPopUp(p);
     }
 
-    private void OnEnableCanCellationPopUp()
+    /// <summary>Cancels the aim in progress (the back key or the cancel button), marking where its pointer was.</summary>
+    public void CancelAim(System.Numerics.Vector2 pointer)
+    {
+        if (!_BInputCancelation) OnEnableCanCellationPopUp(pointer);
+    }
+
+    private void OnEnableCanCellationPopUp(System.Numerics.Vector2 pointer)
     {
         _BInputCancelation = true;
         if (BBSideControlHandler.sinstance is { } shot) shot._IsbuttonDown = false;
         // The flag itself is cleared by the next Tap frame.
-        GamePlayScript._sInstance?.ShowCancelMarker(Input.PointerPosition);
+        GamePlayScript._sInstance?.ShowCancelMarker(pointer);
     }
 
     private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -83,7 +83,7 @@ public sealed class LevelEditor : Behaviour
         {
             if (mfPrevLevel >= 0 && mfPrevLevel < _Levels.Count) _Levels.RemoveAt(mfPrevLevel);
             if (_Levels.Count == 0) return NextFromAnotherSet(index);
-            index = Rng.Range(0, _Levels.Count);
+            index = Replays.LevelDrawn(Rng.Range(0, _Levels.Count), _Levels.Count);
             miRandomValue = index;
             mfPrevLevel = index;
         }
@@ -99,6 +99,7 @@ public sealed class LevelEditor : Behaviour
         OpenQuickShotWindow();
         mLevelNumber += 1;
         RunStats.LevelsPlayed++;
+        if (!_bisLevelEditMode) RoundLog.LevelStarted(LevelHandler._instance?.LoadedSetName ?? LevelSetHardnessNames.First);
         if (setUsedUp) LevelHandler._instance?.LoadLevels();
         return false;
     }

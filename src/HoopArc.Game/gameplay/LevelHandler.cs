@@ -25,6 +25,9 @@ public sealed class LevelHandler : Behaviour
 
     private bool mSetsTaken;
 
+    /// <summary>The hardness name of the set loaded now ("first", "easy", "medium" or "hard").</summary>
+    public string LoadedSetName { get; private set; } = LevelSetHardnessNames.First;
+
     public LevelHandler() => _instance = this;
 
     protected override void Awake() => _instance = this;
@@ -99,6 +102,7 @@ public sealed class LevelHandler : Behaviour
         DestroyLoadedSet();
         _GoLevelLoaded = _GoFirstLevels!.Instantiate();
         RunStats.LevelSets.Add(LevelSetHardnessNames.First);
+        LoadedSetName = LevelSetHardnessNames.First;
         if (BBGameManager.sInstance?._TutorialPage is { } tutorial && TutorialSetting.TakeForRound()) tutorial.Instantiate();
         return true;
     }
@@ -112,6 +116,7 @@ public sealed class LevelHandler : Behaviour
         _GoLevelLoaded = list[currentLodedLevel].Instantiate();
         currentLodedLevel += 1;
         RunStats.LevelSets.Add(hardnessName);
+        LoadedSetName = hardnessName;
         return true;
     }
 

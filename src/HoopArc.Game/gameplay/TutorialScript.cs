@@ -46,6 +46,23 @@ public sealed class TutorialScript : Behaviour
     public float mfTimeInterval;
     public Vector3 mV3TargetPosition;
 
+    /// <summary>The instruction and the line saying how to begin, written for the device the player uses.</summary>
+    public Text? _TeCaption;
+    public Text? _TeStartHint;
+
+    /// <summary>The keyboard's demonstration: arrow keys, the one the hand's move needs lit.</summary>
+    public GameObject? _GoKeys;
+    public Image? _ImgKeyUp, _ImgKeyDown, _ImgKeyLeft, _ImgKeyRight;
+
+    /// <summary>The controller's demonstration: the left stick, its cap pushed the way the hand moves.</summary>
+    public GameObject? _GoStick;
+    public RectTransform? _TrStickCap;
+
+    public const string PointerLesson = "Drag up and release to shoot";
+    public const string PointerStart = "Click, or press Space or (A), to start";
+
+    private InputDevice? mShownDevice;
+
     private bool mbDismissed;
     // A confirm button already held when the overlay opened (the press that started the round) is not a dismissal.
     private bool mbSubmitHeldAtStart;
@@ -68,8 +85,30 @@ public sealed class TutorialScript : Behaviour
         mLayer?.Close();
     }
 
-    private bool SubmitHeld => mLayer is { } layer
-        && (layer.GetKey(KeyCode.Return) || layer.GetKey(KeyCode.Space) || layer.GetKey(KeyCode.JoystickButton0));
+    /// <summary>The keys that end the lesson: Enter, Space, the south button, and the player's own throw key and button.</summary>
+    private KeyCode[] mReadyKeys = Array.Empty<KeyCode>();
+
+    // Held, or tapped within the frame (a quick tap is over before the frame sees the key down).
+    private bool SubmitHeld
+    {
+        get
+        {
+            if (mLayer is not { } layer) return false;
+            foreach (var k in mReadyKeys)
+                if (layer.GetKey(k) || layer.GetKeyDown(k)) return true;
+            return false;
+        }
+    }
+
+    private bool ReadyKeyHeld
+    {
+        get
+        {
+            foreach (var k in mReadyKeys)
+                if (Input.GetKey(k)) return true;
+            return false;
+        }
+    }
 
     protected override void Start()
     {
@@ -77,9 +116,11 @@ public sealed class TutorialScript : Behaviour
         _HandPressImg?.SetActive(false);
         meLessonTypes = eLessonTypes.None;
         mLayer = EngineRuntime.Current.Input.Router.Open("Tutorial", InputBand.Screens, LayerOrder);
-        mLayer.Keys = KeyGroups.Navigation;
+        // The lesson takes the confirm keys and the player's throw key, wherever it was bound.
+        mLayer.Keys = KeyGroups.Navigation | KeyGroups.Other;
         mLayer.Hit = static _ => true;
-        mbSubmitHeldAtStart = Input.GetButton("Submit");
+        mReadyKeys = new[] { KeyCode.Return, KeyCode.Space, KeyCode.JoystickButton0, ControlBindings.Key(ShotAction.Throw), ControlBindings.Pad(ShotAction.Throw) };
+        mbSubmitHeldAtStart = ReadyKeyHeld;
         StartCoroutine(PressAnimation(FirstPressWait));
         BBSideControlHandler.sinstance?.SetDotsState(false);
         if (Game is { } game) game._eGameState = eGameState.None;
@@ -93,9 +134,10 @@ public sealed class TutorialScript : Behaviour
         yield return new WaitForSeconds(wait);
         while (_HandPressImg is not null && _HandPressImg.Transform.LocalScale.X < PressedScale)
         {
+            bool hand = mShownDevice is null or InputDevice.Pointer;
             _GoHandRelease?.SetActive(false);
-            _HandImg?.SetActive(true);
-            _HandPressImg.SetActive(true);
+            _HandImg?.SetActive(hand);
+            _HandPressImg.SetActive(hand);
             var t = _HandPressImg.Transform;
             t.LocalScale = Mathx.MoveTowards(t.LocalScale, Vector3.One, PressGrowth * Time.DeltaTime);
             yield return new WaitForSeconds(PressRepeatWait);
@@ -108,7 +150,8 @@ public sealed class TutorialScript : Behaviour
     {
         if (mbDismissed) return;
         HandStep();
-        if (mbSubmitHeldAtStart && !Input.GetButton("Submit")) mbSubmitHeldAtStart = false;
+        ShowLessonFor(EngineRuntime.Current.Input.Router.LastDevice);
+        if (mbSubmitHeldAtStart && !ReadyKeyHeld) mbSubmitHeldAtStart = false;
         // Only a press that began on the lesson ends it; one held from before (or taken by a dialog) does not.
         if ((mLayer?.PointerUp ?? false) || (SubmitHeld && !mbSubmitHeldAtStart))
         {
@@ -164,6 +207,75 @@ public sealed class TutorialScript : Behaviour
                 else StartOver();
                 break;
         }
+    }
+
+    /// <summary>The lesson for the keyboard and the controller says what to press, and shows it in place of the hand.</summary>
+    private void ShowLessonFor(InputDevice device)
+    {
+        if (device == InputDevice.None) device = InputDevice.Pointer;
+        if (mShownDevice != device)
+        {
+            mShownDevice = device;
+            var (lesson, start) = LessonText(device);
+            if (_TeCaption is not null) FitOnOneLine(_TeCaption, lesson);
+            if (_TeStartHint is not null) _TeStartHint.Value = start;
+            _GoKeys?.SetActive(device == InputDevice.Keyboard);
+            _GoStick?.SetActive(device == InputDevice.Gamepad);
+        }
+        if (device == InputDevice.Pointer) return;
+        // The hand and its press ring give way to the keys or the stick.
+        _HandImg?.SetActive(false);
+        _HandPressImg?.SetActive(false);
+        _GoHandRelease?.SetActive(false);
+        var move = meLessonTypes switch
+        {
+            eLessonTypes.Step1 => new Vector2(1, 0),
+            eLessonTypes.Step2 => new Vector2(-1, 0),
+            eLessonTypes.Step3 => new Vector2(0, 1),
+            eLessonTypes.Step4 => new Vector2(0, -1),
+            _ => Vector2.Zero,
+        };
+        Light(_ImgKeyRight, move.X > 0);
+        Light(_ImgKeyLeft, move.X < 0);
+        Light(_ImgKeyUp, move.Y > 0);
+        Light(_ImgKeyDown, move.Y < 0);
+        if (_TrStickCap is not null) _TrStickCap.AnchoredPosition = move * 9f;
+    }
+
+    /// <summary>The caption's size, shrunk for a long lesson (bound keys with long names) so it stays on its pill.</summary>
+    public const int CaptionSize = 28;
+
+    private static void FitOnOneLine(Text text, string value)
+    {
+        text.Value = value;
+        float room = (text.RectTransform?.Rect.Width ?? 600f) - 24f;
+        float width = UiFonts.Get(text.FontStyle == FontStyle.Bold).Measure(value, CaptionSize);
+        text.FontSize = width <= room ? CaptionSize : Math.Max(16, (int)MathF.Floor(CaptionSize * room / width));
+    }
+
+    private static void Light(Image? key, bool on)
+    {
+        if (key is not null) key.Color = on ? Color.Orange : Color.White;
+    }
+
+    /// <summary>The lesson and its start line for a device, naming the keys and buttons the player has bound.</summary>
+    public static (string Lesson, string Start) LessonText(InputDevice device)
+    {
+        if (device == InputDevice.Keyboard)
+        {
+            var aim = new[] { ShotAction.AimUp, ShotAction.AimLeft, ShotAction.AimDown, ShotAction.AimRight }.Select(ControlBindings.Key).ToArray();
+            string keys = aim.SequenceEqual(new[] { KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.DownArrow, KeyCode.RightArrow })
+                ? "the arrow keys"
+                : string.Join(" ", aim.Select(ControlBindings.Name));
+            string throwKey = ControlBindings.Name(ControlBindings.Key(ShotAction.Throw));
+            return ($"Aim with {keys}, throw with {throwKey}", $"Press {throwKey} to start; Esc cancels an aim");
+        }
+        if (device == InputDevice.Gamepad)
+        {
+            string button = ControlBindings.Name(ControlBindings.Pad(ShotAction.Throw));
+            return ($"Aim with the left stick, throw with {button}", $"Press {button} to start; {ControlBindings.Name(ControlBindings.Pad(ShotAction.Cancel))} cancels an aim");
+        }
+        return (PointerLesson, PointerStart);
     }
 
     private void NextStep(eLessonTypes step, GameObject? wayPoint)

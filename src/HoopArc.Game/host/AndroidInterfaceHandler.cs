@@ -260,6 +260,7 @@ public class AndroidInterfaceHandler : ExternalInterfaceHandler
 
     private static void CallPlatform(IHostPlatform platform, string className, string method, object[] args)
     {
+        if (HostCallsHeld) return;
         try
         {
             platform.CallStatic(className, method, args);

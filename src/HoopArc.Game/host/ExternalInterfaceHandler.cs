@@ -135,6 +135,15 @@ public class ExternalInterfaceHandler : Behaviour, IMessageReceiver
     /// </summary>
     public static bool HoldRequests { get; set; }
 
+    /// <summary>While set (a replay plays), the bindings call nothing of the host; the bridge's own bookkeeping goes on.</summary>
+    public static bool HostCallsHeld { get; set; }
+
+    /// <summary>Sets the waiting requests aside, so a replay starts with none; <see cref="PutPendingBack"/> returns them.</summary>
+    public IReadOnlyList<PendingRequest> SetPendingAside() => Pending.SetAside();
+
+    /// <summary>Puts back requests set aside; those the replay made meanwhile are forgotten.</summary>
+    public void PutPendingBack(IReadOnlyList<PendingRequest> requests) => Pending.PutBack(requests);
+
     /// <summary>Sends one request. <paramref name="strData"/> is "" when there is nothing to say.</summary>
     public virtual bool SendRequest(eEXTERNAL_REQ_TYPE eRequestType, string strData, ReceivedCallBack? pCallback)
     {

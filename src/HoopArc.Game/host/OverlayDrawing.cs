@@ -44,11 +44,15 @@ public static class OverlayDrawing
         DialogButtonStyle.Radius = 10 * k;
     }
 
-    /// <summary>The scale a host overlay is drawn at in a window: the screens' scale, never below the reference size.</summary>
-    public static float ScaleFor(int width, int height) => MathF.Max(1f, UiScale.Factor(width, height));
+    /// <summary>
+    /// The scale a host overlay is drawn at in a window: the screens' scale, never below the reference size, times
+    /// the player's interface scale (a dialog too large for the window is fitted by its layout).
+    /// </summary>
+    public static float ScaleFor(int width, int height)
+        => MathF.Max(1f, UiScale.Factor(width, height)) * (EngineRuntime.HasCurrent ? EngineRuntime.Current.Ui.UserScale : 1f);
 
     /// <summary>A plain colour over a rectangle (a dimmed backdrop).</summary>
-    public static void Fill(Rect where, Color color) => Gui.Box(where, "", new GuiStyle { Background = color });
+    public static void Fill(Rect where, Color color) => Gui.Box(where, "", StyleWith(FillStyle, color));
 
     /// <summary>Draws an immediate-mode button; true in the frame it is clicked.</summary>
     public static bool Button(Rect where, string text) => Gui.Button(where, text);
@@ -59,11 +63,10 @@ public static class OverlayDrawing
     /// </summary>
     public static void DialogButton(Rect where, string text, float k, bool focused, bool hover, bool pressed)
     {
-        var face = focused ? Color.Orange : Color.FromHex("#2C3E6B");
+        var face = focused ? Color.Orange : ButtonFace;
         if (pressed) face = focused ? Color.OrangePressed : face * 0.8f;
         else if (hover) face *= 1.15f;
-        var look = DialogButtonStyle.Copy();
-        look.Background = face;
+        var look = StyleWith(DialogButtonStyle, face);
         var rect = pressed ? where.Offset(new Vector2(0, 2 * k)) : where;
         Gui.Label(rect, text, look);
         if (focused) Gui.Frame(where.Inflate(6 * k), 14 * k, 3 * k, Color.Orange);
@@ -85,10 +88,33 @@ public static class OverlayDrawing
         public void Dispose() => Gui.Depth = _previous;
     }
 
+    // The overlay is drawn every frame: a style of each background colour is made once, and follows its base's
+    // size when the scale changes.
+    private static readonly Dictionary<(GuiStyle Base, Color Background), GuiStyle> s_coloured = new();
+
+    private static GuiStyle StyleWith(GuiStyle baseStyle, Color background)
+    {
+        GuiStyle? style;
+        lock (s_coloured)
+        {
+            if (!s_coloured.TryGetValue((baseStyle, background), out style))
+            {
+                if (s_coloured.Count >= 64) s_coloured.Clear();
+                s_coloured[(baseStyle, background)] = style = baseStyle.Copy();
+                style.Background = background;
+            }
+        }
+        style.FontSize = baseStyle.FontSize;
+        style.Radius = baseStyle.Radius;
+        return style;
+    }
+
+    private static readonly GuiStyle FillStyle = new();
     private static readonly GuiStyle TitleStyle = new() { FontSize = 26, Bold = true, Alignment = TextAnchor.UpperCenter };
     private static readonly GuiStyle LabelStyle = new() { FontSize = 18 };
     private static readonly GuiStyle CentredStyle = new() { FontSize = 22, Bold = true, Alignment = TextAnchor.MiddleCenter };
     private static readonly GuiStyle DialogButtonStyle = new() { FontSize = 18, Bold = true, Alignment = TextAnchor.MiddleCenter, Radius = 10 };
     private static readonly GuiStyle PanelStyle = new() { Background = Color.Navy, Radius = 16 };
-    private static readonly GuiStyle EdgeStyle = new() { Background = Color.FromHex("#2C3E6B"), Radius = 18 };
+    private static readonly Color ButtonFace = Color.FromHex("#2C3E6B");
+    private static readonly GuiStyle EdgeStyle = new() { Background = ButtonFace, Radius = 18 };
 }

@@ -71,6 +71,21 @@ public sealed class PendingRequests
 
     public void Clear() => _items.Clear();
 
+    /// <summary>Takes every waiting request out and returns them.</summary>
+    public IReadOnlyList<PendingRequest> SetAside()
+    {
+        var items = _items.ToArray();
+        _items.Clear();
+        return items;
+    }
+
+    /// <summary>Makes exactly these requests wait again.</summary>
+    public void PutBack(IReadOnlyList<PendingRequest> items)
+    {
+        _items.Clear();
+        _items.AddRange(items);
+    }
+
     private PendingRequest RemoveAt(int i)
     {
         var p = _items[i];

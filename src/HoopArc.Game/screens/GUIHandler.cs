@@ -116,7 +116,32 @@ public sealed class GUIHandler : Behaviour, IRoundHud
 
     /// <summary>The text a counter shows: "0" for a negative value, else a blank and the shortest form of the value.</summary>
     public static string CounterText(double value)
-        => value < 0 ? "0" : " " + value.ToString("G", CultureInfo.InvariantCulture);
+    {
+        if (value < 0) return "0";
+        // The counters are written every frame (the clock) and show the same values round after round: the texts
+        // of the small whole numbers are made once, the others when first shown and then kept (a bounded number).
+        if (value < SmallCounters && value == Math.Floor(value)) return s_smallCounters[(int)value] ??= Format(value);
+        lock (s_counterTexts)
+        {
+            if (s_counterTexts.TryGetValue(value, out var known)) return known;
+            if (s_counterTexts.Count >= MaxCounterTexts) s_counterTexts.Clear();
+            return s_counterTexts[value] = Format(value);
+        }
+    }
+
+    private static string Format(double value) => " " + value.ToString("G", CultureInfo.InvariantCulture);
+
+    private const int SmallCounters = 1000;
+    private const int MaxCounterTexts = 8192;
+    private static readonly string?[] s_smallCounters = BuildSmallCounters();
+    private static readonly Dictionary<double, string> s_counterTexts = new();
+
+    private static string?[] BuildSmallCounters()
+    {
+        var texts = new string?[SmallCounters];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Format(i);
+        return texts;
+    }
 
     private static void Write(List<Text> list, double? value)
     {

@@ -33,6 +33,40 @@ public class ClipTests
     }
 
     [Fact]
+    public void EveryPlacementUnderAnAnimatedBoneIsMarkedChangedInEachFrame()
+    {
+        // Parent and child bones both keyed, written child first (their order in the clip), with a plain object
+        // below the child: all three must read as changed after every applied frame, and a write made in
+        // between still counts.
+        using var t = new TestRuntime();
+        var root = new GameObject("root");
+        var hip = new GameObject("Hip");
+        var knee = new GameObject("Knee");
+        var shoe = new GameObject("Shoe");
+        hip.Transform.SetParent(root.Transform, false);
+        knee.Transform.SetParent(hip.Transform, false);
+        shoe.Transform.SetParent(knee.Transform, false);
+        var clip = new AnimationClip("Walk", 1f, WrapMode.Loop);
+        clip.SetEulerCurves("Hip/Knee", AnimationCurve.Linear(0f, 0f, 1f, 90f), null, null);
+        clip.SetCurve("Hip", AnimatedProperty.PositionY, AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        var anim = root.AddComponent<ClipPlayer>();
+        anim.AddClip(clip);
+        anim.Play("Walk");
+        for (int frame = 0; frame < 3; frame++)
+        {
+            var before = (hip.Transform.Revision, knee.Transform.Revision, shoe.Transform.Revision);
+            t.Step();
+            Assert.NotEqual(before.Item1, hip.Transform.Revision);
+            Assert.NotEqual(before.Item2, knee.Transform.Revision);
+            Assert.NotEqual(before.Item3, shoe.Transform.Revision);
+            int shoeBefore = shoe.Transform.Revision;
+            knee.Transform.LocalScale = new Vector3(1f, 1f + frame, 1f);
+            Assert.NotEqual(shoeBefore, shoe.Transform.Revision);
+        }
+        Assert.True(shoe.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
     public void PlayOnceClipPlaysItsLengthThenStopsOnTheFinalPose()
     {
         using var t = new TestRuntime();

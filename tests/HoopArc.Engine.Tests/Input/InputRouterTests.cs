@@ -159,6 +159,32 @@ public sealed class InputRouterTests : IDisposable
         Assert.Equal(InputDevice.Pointer, Router.LastDevice);
     }
 
+    [Fact]
+    public void Controllers_coming_and_going_are_counted_and_the_last_one_going_forgets_the_pad()
+    {
+        var input = _t.Runtime.Input;
+        var pads = _t.Backend.Script.JoystickNames;
+        pads.AddRange(new[] { "Pad", "Pad" });
+        _t.Step();
+        Assert.Equal((2, 2, 0), (input.GamepadCount, input.GamepadsConnected, input.GamepadsDisconnected));
+        _t.Backend.Script.KeysDown.Add(KeyCode.JoystickButton0);
+        _t.Step();
+        Assert.Equal((0, 0), (input.GamepadsConnected, input.GamepadsDisconnected));
+
+        // Two alike: one going is one gone, and the pad is still the device in use.
+        pads.RemoveAt(1);
+        pads.Add("Other pad");
+        _t.Step();
+        Assert.Equal((2, 1, 1), (input.GamepadCount, input.GamepadsConnected, input.GamepadsDisconnected));
+        Assert.Equal(InputDevice.Gamepad, Router.LastDevice);
+
+        _t.Backend.Script.KeysDown.Clear();
+        pads.Clear();
+        _t.Step();
+        Assert.Equal((0, 2), (input.GamepadCount, input.GamepadsDisconnected));
+        Assert.Equal(InputDevice.None, Router.LastDevice);
+    }
+
     [Theory]
     [InlineData(true, false, true, true)]
     [InlineData(false, false, true, false)]

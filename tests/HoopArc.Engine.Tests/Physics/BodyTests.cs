@@ -199,3 +199,38 @@ public class BodyTests
         }
     }
 }
+
+/// <summary>A collider belongs to the nearest body above it, found again whenever the hierarchy or the bodies change.</summary>
+public class ColliderOwnerTests
+{
+    [Fact]
+    public void A_collider_joins_the_body_it_is_moved_under_or_that_comes_above_it_and_leaves_it_when_the_body_goes()
+    {
+        using var game = new TestRuntime();
+        var boxGo = new GameObject("Box");
+        boxGo.Transform.Position = new Vector3(0f, 5f, 0f);
+        var box = boxGo.AddComponent<BoxCollider>();
+        var carrier = new GameObject("Carrier");
+        var body = carrier.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        game.Step(5);
+        Assert.Null(box.AttachedRigidbody);
+
+        boxGo.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        game.Step();
+        Assert.Same(body, box.AttachedRigidbody);
+
+        EngineObject.DestroyImmediate(body);
+        game.Step();
+        Assert.Null(box.AttachedRigidbody);
+
+        // A body added above it later takes it too.
+        var late = carrier.AddComponent<Rigidbody>();
+        late.UseGravity = false;
+        game.Step();
+        Assert.Same(late, box.AttachedRigidbody);
+        late.Velocity = new Vector3(0f, 0f, 2f);
+        game.Step(25);
+        Assert.True(boxGo.Transform.Position.Z > 0.8f, $"the box did not move with its body: {boxGo.Transform.Position}");
+    }
+}

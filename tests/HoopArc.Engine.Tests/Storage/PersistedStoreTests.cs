@@ -378,3 +378,41 @@ public sealed class PersistedStoreTests : IDisposable
         Assert.Equal(9, new PersistedStore(FilePath, readOnly: true).GetInt("Coins"));
     }
 }
+
+public sealed class PersistedStoreSandboxTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hooparc-sandbox-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_sandbox_takes_other_values_writes_nothing_and_gives_the_players_back()
+    {
+        string path = Path.Combine(_dir, "save.json");
+        var store = new PersistedStore(path);
+        store.SetInt("Coins", 700);
+        store.SetString("Name", "Ann");
+        store.Save();
+        var recorded = store.ExportValues();
+        recorded["Coins"] = new System.Text.Json.Nodes.JsonObject { ["int"] = 120 };
+        recorded.Remove("Name");
+        string before = File.ReadAllText(path);
+
+        store.BeginSandbox();
+        store.ReplaceValues(recorded);
+        Assert.Equal(120, store.GetInt("Coins"));
+        Assert.False(store.HasKey("Name"));
+        store.SetInt("Coins", 999);
+        store.Save();
+        Assert.Equal(before, File.ReadAllText(path));
+
+        store.EndSandbox();
+        Assert.Equal(700, store.GetInt("Coins"));
+        Assert.Equal("Ann", store.GetString("Name"));
+        Assert.Throws<InvalidOperationException>(() => store.ReplaceValues(recorded));
+        recorded["Coins"] = new System.Text.Json.Nodes.JsonObject { ["int"] = "many" };
+        store.BeginSandbox();
+        Assert.Throws<FormatException>(() => store.ReplaceValues(recorded));
+        Assert.Equal(700, store.GetInt("Coins"));
+    }
+}

@@ -96,6 +96,60 @@ public sealed class UiToolkitTests : IDisposable
     }
 
     [Fact]
+    public void Keys_a_layer_reads_itself_neither_move_the_focus_nor_press_it()
+    {
+        var canvas = NewCanvas();
+        var (a, b, _) = ThreeButtons(canvas);
+        int clicks = 0;
+        a.OnClick.AddListener(() => clicks++);
+        _runtime.Tick(0.02f);
+        _runtime.Ui.Events.SetSelectedGameObject(a.GameObject);
+        var world = _runtime.Input.Router.World;
+        world.ReadsKeysItself = true;
+        Tap(KeyCode.RightArrow);
+        Tap(KeyCode.Return);
+        Assert.Equal(a.GameObject, _runtime.Ui.Events.SelectedGameObject);
+        Assert.Equal(0, clicks);
+
+        world.ReadsKeysItself = false;
+        Tap(KeyCode.RightArrow);
+        Assert.Equal(b.GameObject, _runtime.Ui.Events.SelectedGameObject);
+    }
+
+    // The zoom a canvas gets for a user scale: the scale below 100 %, above it only as far as the layout's minimum allows.
+    [Theory]
+    [InlineData(1280, 720, 0.8f, 0f, 0f, 0.8f)]
+    [InlineData(1280, 720, 1.5f, 0f, 0f, 1f)]        // laid out for the reference: no growth
+    [InlineData(1280, 720, 1.5f, 850f, 478f, 1.5f)]
+    [InlineData(1280, 720, 1.5f, 1000f, 478f, 1.28f)]
+    [InlineData(1920, 720, 1.5f, 0f, 0f, 1f)]        // spare width alone is not room: the height is at the reference
+    [InlineData(720, 1280, 1.5f, 580f, 1000f, 1.2414f)]
+    [InlineData(1280, 720, 3f, 850f, 478f, 1.5f)]    // out of range: clamped to 80..150 %
+    public void The_interface_zoom_grows_only_as_far_as_the_layout_holds(int width, int height, float userScale, float minW, float minH, float zoom)
+    {
+        Vector2? min = minW > 0 ? new Vector2(minW, minH) : null;
+        bool portrait = height > width;
+        Assert.Equal(zoom, UiScale.Zoom(width, height, userScale, portrait ? null : min, portrait ? min : null), 3);
+    }
+
+    [Fact]
+    public void A_zoomed_canvas_lays_out_in_the_smaller_size_and_is_drawn_and_hit_larger()
+    {
+        var canvas = NewCanvas();
+        canvas.GetComponent<Canvas>()!.MinimumSize = new Vector2(640, 360);
+        _runtime.Ui.UserScale = 1.5f;
+        var corner = GameObject.CreateUi("Corner", canvas.Transform);
+        corner.RectTransform!.At(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(100, 40));
+        corner.AddComponent<Image>();
+        _runtime.Tick(0.02f);
+
+        var rect = _runtime.Ui.ScreenRect(corner.RectTransform);
+        Assert.Equal(new Rect(1280 - 15 - 150, 720 - 15 - 60, 150, 60), rect);
+        Assert.Equal(corner, _runtime.Ui.HitTest(rect.Center));
+        Assert.Null(_runtime.Ui.HitTest(rect.Min - new Vector2(2, 2)));
+    }
+
+    [Fact]
     public void A_click_reaches_the_topmost_button_and_marks_the_press_as_taken()
     {
         var canvas = NewCanvas();

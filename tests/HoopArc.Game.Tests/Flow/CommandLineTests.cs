@@ -18,6 +18,10 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--vsync maybe", "--vsync")]
     [InlineData("--bench-window --headless", "--bench-window")]
+    [InlineData("--bench-startup --headless", "--bench-startup")]
+    [InlineData("--bench-startup --mode arcade", "--bench-startup")]
+    [InlineData("--bench-startup --autoplay", "--bench-startup")]
+    [InlineData("--bench-startup --bench-window", "--bench-startup")]
     public void A_wrong_vsync_or_bench_flag_says_what_is_wrong(string args, string named)
     {
         var errors = new StringWriter();

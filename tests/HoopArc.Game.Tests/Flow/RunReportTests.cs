@@ -56,6 +56,39 @@ public sealed class RunReportTests
         }
     }
 
+    [Fact]
+    public void The_start_up_figures_follow_the_way_to_the_menu_and_say_null_for_a_menu_never_shown()
+    {
+        string dir = Directory.CreateTempSubdirectory("hooparc-report-").FullName;
+        try
+        {
+            JsonObject Startup(params string[] args)
+            {
+                string path = Path.Combine(dir, "r.json");
+                Assert.Equal(0, GameProgram.Run([.. args, "--headless", "--data-dir", Path.Combine(dir, "data"), "--report", path]));
+                return JsonNode.Parse(File.ReadAllText(path))!["startup"]!.AsObject();
+            }
+
+            var menu = Startup("--frames", "200");
+            double Seconds(string name) => menu[name]!.GetValue<double>();
+            Assert.True(Seconds("beforeMainSeconds") >= 0);
+            Assert.True(Seconds("windowSeconds") >= Seconds("beforeMainSeconds"));
+            Assert.True(Seconds("firstFrameSeconds") >= Seconds("windowSeconds"));
+            Assert.True(Seconds("gameSceneSeconds") >= Seconds("firstFrameSeconds"));
+            Assert.True(Seconds("menuShownSeconds") >= Seconds("gameSceneSeconds"));
+            Assert.True(Seconds("menuInputSeconds") > Seconds("menuShownSeconds"), "the menu takes input once its entry is over");
+
+            var round = Startup("--mode", "arcade", "--frames", "30");
+            Assert.True(round["firstFrameSeconds"]!.GetValue<double>() > 0);
+            Assert.Null(round["menuShownSeconds"]);
+            Assert.Null(round["menuInputSeconds"]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(new double[] { }, 0, 0, 0, 0)]
     [InlineData(new double[] { 5 }, 5, 5, 5, 5)]

@@ -18,13 +18,14 @@ public sealed class GameHarness : IDisposable
     private bool _closed;
     private GameHarness? _successor;
 
-    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height, bool throughSplash = true, bool tutorial = false)
+    private GameHarness(GameOptions options, string dataFolder, bool ownsFolder, DateTime clockStart, int width, int height, bool throughSplash = true, bool tutorial = false, bool drawInterface = false)
     {
         DataFolder = dataFolder;
         _ownsFolder = ownsFolder;
         Options = options;
         Clock = new ManualWallClock(clockStart);
         Backend = new HeadlessBackend(width, height, FrameSeconds);
+        if (drawInterface) Backend.UiPainter = new NullUiPainter();
         _logSink = Log.AddSink(line => { lock (Logs) Logs.Add(line); });
         Log.ConsoleEnabled = false;
         Runtime = new EngineRuntime(Backend, new EngineConfig { DataFolder = dataFolder, Seed = options.Seed, WallClock = Clock });
@@ -39,13 +40,14 @@ public sealed class GameHarness : IDisposable
     /// Starts the game. Without <paramref name="dataFolder"/> it gets a fresh temporary folder of its own. The
     /// game is stepped through its splash into the game scene unless <paramref name="throughSplash"/> is false. A
     /// new player sees the tutorial in the first rounds; the harness plays as one who has seen it, unless
-    /// <paramref name="tutorial"/> is true.
+    /// <paramref name="tutorial"/> is true. With <paramref name="drawInterface"/> the interface is drawn every frame
+    /// into a painter that shows nothing, as a window draws it.
     /// </summary>
-    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720, bool throughSplash = true, bool tutorial = false)
+    public static GameHarness Boot(GameOptions? options = null, string? dataFolder = null, DateTime? clock = null, int width = 1280, int height = 720, bool throughSplash = true, bool tutorial = false, bool drawInterface = false)
     {
         bool owns = dataFolder is null;
         string folder = dataFolder ?? Directory.CreateTempSubdirectory("hooparc-test-").FullName;
-        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height, throughSplash, tutorial);
+        return new GameHarness(options ?? new GameOptions(), folder, owns, clock ?? new DateTime(2026, 12, 23, 12, 0, 0), width, height, throughSplash, tutorial, drawInterface);
     }
 
     public GameOptions Options { get; }

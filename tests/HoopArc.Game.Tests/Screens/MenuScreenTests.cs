@@ -38,6 +38,18 @@ public sealed class MenuScreenTests : IDisposable
     private int LevelSetsLoaded => RunStats.LevelSets.Count;
 
     [Fact]
+    public void The_menu_takes_no_input_until_its_entry_has_played()
+    {
+        _game = GameHarness.Boot(new GameOptions { StartMode = 0 });
+        // Frames without a physics step (a fast window's): the menu is made in one and begins in the next.
+        for (int i = 0; i < 10 && MainMenuScript.instance is null; i++) _game.Runtime.Tick(0f);
+        Assert.NotNull(MainMenuScript.instance);
+        Assert.False(MainMenuScript.instance!.IsReady, "ready on the frame it was made, before its entry began");
+        int frames = _game.StepUntil(() => MainMenuScript.instance is { IsReady: true }, 100, "the menu to take input");
+        Assert.True(frames * GameHarness.FrameSeconds > 0.5f, $"ready after {frames} frames");
+    }
+
+    [Fact]
     public void The_menu_opens_at_start_with_no_game_type_and_the_balance_shown()
     {
         BootToMenu();

@@ -35,7 +35,24 @@ public sealed class RoundEndScreenTests : IDisposable
     {
         Hub.ReviveCondition();
         _game.StepUntil(() => ReviveScreen is not null, 250, "the revive offer");
-        return Settled(ReviveScreen!);
+        var offer = Settled(ReviveScreen!);
+        _game.StepSeconds(Revive.SpendGuardSeconds);
+        return offer;
+    }
+
+    [Fact]
+    public void A_throw_button_pressed_as_the_offer_comes_in_spends_nothing_and_a_later_press_buys()
+    {
+        BootRound(1, coins: 1000);
+        Hub.ReviveCondition();
+        _game.StepUntil(() => ReviveScreen is not null, 250, "the revive offer");
+        Settled(ReviveScreen!);
+        Assert.Equal("Buy", EventSystem.Current!.SelectedGameObject!.Name);
+        _game.PressKey(KeyCode.Space);
+        Assert.Equal(1000, Data._TotalCoins);
+        _game.StepSeconds(Revive.SpendGuardSeconds);
+        _game.PressKey(KeyCode.Space);
+        Assert.Equal(900, Data._TotalCoins);
     }
 
     private GameoverScript Decline()

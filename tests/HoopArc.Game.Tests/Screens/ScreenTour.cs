@@ -42,6 +42,8 @@ internal static class ScreenTour
         Hub.ReviveCondition();
         game.StepUntil(() => Revive is not null, 250, "the revive offer");
         Settle(game);
+        // Buy and Watch take presses only a moment after the offer came in.
+        game.StepSeconds(HoopArc.Game.Revive.SpendGuardSeconds);
         return Revive!;
     }
 

@@ -16,8 +16,19 @@ public sealed class WindowShapeTests : IDisposable
     {
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (800, 600), (1280, 720), (3840, 2160), (720, 1280) })
-            foreach (var screen in new[] { "menu", "hud", "gameover", "pause", "revive", "settings", "daily", "freecoins", "store", "characters", "credits" })
+            foreach (var screen in new[] { "menu", "hud", "gameover", "pause", "revive", "settings", "controls", "daily", "freecoins", "store", "characters", "credits", "stats" })
                 data.Add(w, h, screen);
+        return data;
+    }
+
+    /// <summary>The screens the interface scale changes most, at its two ends.</summary>
+    public static TheoryData<int, int, string, int> ScaledCases()
+    {
+        var data = new TheoryData<int, int, string, int>();
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (720, 1280) })
+            foreach (var screen in new[] { "menu", "hud", "settings", "controls" })
+                foreach (int percent in new[] { PlaySettings.MinScalePercent, PlaySettings.MaxScalePercent })
+                    data.Add(w, h, screen, percent);
         return data;
     }
 
@@ -42,10 +53,16 @@ public sealed class WindowShapeTests : IDisposable
             case "revive": return ScreenTour.ToRevive(_game);
             case "gameover": return ScreenTour.ToGameover(_game);
         }
-        string door = screen switch { "settings" => "Settings", "daily" => "DailyRewards", "freecoins" => "Claim", "credits" => "Credits", _ => "Store" };
+        string door = screen switch { "settings" or "controls" => "Settings", "daily" => "DailyRewards", "freecoins" => "Claim", "credits" => "Credits", "stats" => "Stats", _ => "Store" };
         _game.Click(door);
         _game.StepSeconds(0.5f);
         Settle();
+        if (screen == "controls")
+        {
+            _game.Click(SettingsScript.ControlsItem);
+            _game.StepSeconds(0.5f);
+            Settle();
+        }
         if (screen == "characters")
         {
             _game.Click("Player");
@@ -59,9 +76,19 @@ public sealed class WindowShapeTests : IDisposable
     [Theory]
     [MemberData(nameof(Cases))]
     public void Buttons_lie_inside_the_window_and_no_two_overlap(int width, int height, string screen)
+        => AssertLaidOut(width, height, screen, 100);
+
+    [Theory]
+    [MemberData(nameof(ScaledCases))]
+    public void At_either_end_of_the_interface_scale_screens_still_hold(int width, int height, string screen, int percent)
+        => AssertLaidOut(width, height, screen, percent);
+
+    private void AssertLaidOut(int width, int height, string screen, int percent)
     {
         bool round = screen is "hud" or "gameover" or "pause" or "revive";
         _game = GameHarness.Boot(new GameOptions { StartMode = round ? 1 : 0 }, width: width, height: height);
+        _game.Store.SetInt(PlaySettings.InterfaceScaleKey, percent);
+        PlaySettings.ApplyInterfaceScale();
         var shown = Open(screen);
         var ui = _game.Runtime.Ui;
         var window = new Rect(0, 0, width, height);
@@ -106,13 +133,19 @@ public sealed class WindowShapeTests : IDisposable
     private static bool Contains(Rect outer, Rect inner) => outer.XMin <= inner.XMin && outer.YMin <= inner.YMin && outer.XMax >= inner.XMax && outer.YMax >= inner.YMax;
 
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(3840, 2160)]
-    [InlineData(720, 1280)]
-    public void Host_dialogs_fit_the_window_and_their_lines_never_overlap(int width, int height)
+    [InlineData(800, 600, 100)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(3840, 2160, 100)]
+    [InlineData(720, 1280, 100)]
+    [InlineData(800, 600, 150)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(720, 1280, 150)]
+    [InlineData(1280, 720, 80)]
+    public void Host_dialogs_fit_the_window_and_their_lines_never_overlap(int width, int height, int percent)
     {
         _game = GameHarness.Boot(new GameOptions { StartMode = 0 }, width: width, height: height);
+        _game.Store.SetInt(PlaySettings.InterfaceScaleKey, percent);
+        PlaySettings.ApplyInterfaceScale();
         _game.Step(5);
         var bridge = ExternalInterfaceHandler.Instance;
         foreach (var request in new[] { eEXTERNAL_REQ_TYPE.Show_Achievement, eEXTERNAL_REQ_TYPE.Show_Score, eEXTERNAL_REQ_TYPE.ApplicationQuit })

@@ -103,4 +103,18 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
         }
         Assert.False(sounds["CrowdGoalMade"].Samples.AsSpan().SequenceEqual(other.Single(c => c.Name == "CrowdGoalMade").Samples));
     }
+
+    [Fact]
+    public void Clips_made_one_at_a_time_out_of_order_and_side_by_side_are_the_library_s()
+    {
+        // The game makes its clips this way, on worker threads, from the last one first.
+        var made = new SynthClip[SoundLibrary.Names.Count];
+        Parallel.For(0, made.Length, i => made[made.Length - 1 - i] = SoundLibrary.Generate(made.Length - 1 - i));
+        for (int i = 0; i < made.Length; i++)
+        {
+            Assert.Equal(sounds.Clips[i].Name, made[i].Name);
+            Assert.True(sounds.Clips[i].Samples.AsSpan().SequenceEqual(made[i].Samples), $"{made[i].Name} differs when made on its own");
+        }
+        Assert.True(GameSounds.Get("ButtonClick").Samples.AsSpan().SequenceEqual(sounds["ButtonClick"].Samples));
+    }
 }

@@ -78,7 +78,8 @@ public sealed class HeadlessBackend : IBackend
         runtime.Ui.Draw();
     }
 
-    public IUiPainter? UiPainter => null;
+    /// <summary>None by default (the interface is laid out for hit tests only); a <see cref="NullUiPainter"/> draws it as a window would.</summary>
+    public IUiPainter? UiPainter { get; set; }
 
     public byte[]? CapturePng() => null;
 

@@ -46,13 +46,16 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         _frame++;
         if (_frame % SweepEveryFrames != 0) return;
-        foreach (var (mesh, gpu) in _meshes.Where(p => _frame - p.Value.LastUsed > ForgetAfterFrames).ToList())
+        // Removing while walking is allowed for a dictionary; the sweep builds no lists.
+        foreach (var (mesh, gpu) in _meshes)
         {
+            if (_frame - gpu.LastUsed <= ForgetAfterFrames) continue;
             if (gpu.Valid) RL.UnloadMesh(gpu.Mesh);
             _meshes.Remove(mesh);
         }
-        foreach (var (tex, gpu) in _textures.Where(p => _frame - p.Value.LastUsed > ForgetAfterFrames).ToList())
+        foreach (var (tex, gpu) in _textures)
         {
+            if (_frame - gpu.LastUsed <= ForgetAfterFrames) continue;
             Unload(tex, gpu);
             _textures.Remove(tex);
         }
@@ -182,7 +185,7 @@ internal sealed unsafe class GpuResources : IDisposable
             _textures[texture] = gpu;
             // One copy is enough: the GPU's. It comes back if the game asks for the pixels; after that
             // the texture is one the game reads or edits, and keeps its pixels.
-            if (gpu.Texture.Id != 0) texture.ReleasePixels(() => ReadBack(gpu));
+            if (gpu.Texture.Id != 0) texture.ReleasePixels(ReadBackOf(gpu));
         }
         else if (gpu.Version != texture.Version)
         {
@@ -201,6 +204,9 @@ internal sealed unsafe class GpuResources : IDisposable
         gpu.LastUsed = _frame;
         return gpu.Texture;
     }
+
+    // Made apart from GetTexture: a lambda there would build its captured state on every call, not only on the first.
+    private static Func<byte[]?> ReadBackOf(GpuTexture gpu) => () => ReadBack(gpu);
 
     private static byte[]? ReadBack(GpuTexture gpu)
     {
@@ -228,9 +234,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Rc.Texture2D UploadTexture(Texture2D texture)
     {
-        // Mip levels are made here rather than by the GL: under software GL a texture whose levels the GL
-        // generated (by drawing into them) makes the frame stop and wait for the pixels drawn so far at
-        // every draw that samples it.
+        // Mip levels are made here rather than by the GL: under software GL that takes ten times as long, and a
+        // texture whose levels the GL drew makes the frame stop and wait for the pixels drawn so far at every
+        // draw that samples it.
         int levels = 1;
         var pixels = texture.MipMaps ? MipChain.Build(texture.Rgba, texture.Width, texture.Height, out levels) : texture.Rgba;
         uint id;

@@ -21,7 +21,8 @@ internal sealed class ProgramSet : IDisposable
         return program;
     }
 
-    public IEnumerable<ShaderProgram> All => _programs.Values;
+    // The collection itself, not an interface: its enumerator stays on the stack in every frame's loop.
+    public Dictionary<(bool Lit, Shaders.Features Features), ShaderProgram>.ValueCollection All => _programs.Values;
 
     public void Dispose()
     {

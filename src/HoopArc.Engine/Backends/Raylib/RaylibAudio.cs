@@ -7,7 +7,9 @@ namespace HoopArc.Engine.Backends.Raylib;
 /// <summary>
 /// Sound through the native audio device. One-shots play from a small pool of aliases per clip so the same
 /// clip can overlap itself; looping clips play as streams that wrap without a gap. When no device can be
-/// opened the game says so once and runs silent.
+/// opened the game says so once and runs silent. The device is opened on first use (at the end of the first
+/// frame at the latest), so that the window's first frame does not wait for it: opening it takes 15 ms even
+/// where there is no device, and longer where a sound server is slow to answer.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -23,23 +25,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<int> _ended = new();
     private int _nextVoice;
     private bool _disposed;
+    private bool? _available;
 
-    public RaylibAudioBackend()
+    /// <summary>False when no device could be opened (asking opens it, the first time).</summary>
+    public bool IsAvailable => _available ??= Open();
+
+    private bool Open()
     {
+        if (_disposed) return false;
         // Without a device both ALSA and raylib print their own warnings; the one line below says it all.
         RL.SetTraceLogLevel(Rc.TraceLogLevel.Error);
         AlsaMessages.Silenced(RL.InitAudioDevice);
         RL.SetTraceLogLevel(Rc.TraceLogLevel.Warning);
-        IsAvailable = RL.IsAudioDeviceReady();
-        if (!IsAvailable)
+        if (!RL.IsAudioDeviceReady())
         {
             Log.Warning("No audio device could be opened: the game runs without sound.");
-            return;
+            return false;
         }
         RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        return true;
     }
-
-    public bool IsAvailable { get; }
 
     public int Play(AudioClip clip, string channel, float volume, bool loop, double gameTime)
     {
@@ -87,7 +92,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (_disposed) return;
         _disposed = true;
         _voices.Clear();
-        if (!IsAvailable) return;
+        // A device never opened is not opened now.
+        if (_available != true) return;
         foreach (var pool in _oneShotClips.Values) pool.Dispose();
         foreach (var list in _loopClips.Values)
             foreach (var stream in list) stream.Dispose();

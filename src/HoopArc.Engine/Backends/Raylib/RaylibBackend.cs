@@ -42,7 +42,8 @@ public sealed unsafe class RaylibBackend : IBackend
         _uiPainter = new RaylibUiPainter(_scene.Pictures);
     }
 
-    private static void SetIcon(SpriteImage icon)
+    /// <summary>Sets the window's icon (the picture may be made while the window opens).</summary>
+    public void SetIcon(SpriteImage icon)
     {
         fixed (byte* pixels = icon.Rgba)
         {

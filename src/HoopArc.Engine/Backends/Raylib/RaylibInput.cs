@@ -4,10 +4,14 @@ using Rc = Raylib_cs;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
-/// <summary>Reads mouse, keyboard and the first gamepad into an <see cref="InputState"/>.</summary>
+/// <summary>Reads mouse, keyboard and every connected gamepad into an <see cref="InputState"/>.</summary>
 internal static class RaylibInput
 {
     private const float StickDeadZone = 0.15f;
+
+    // Reused every poll: a frame without typing builds no text.
+    private static readonly System.Text.StringBuilder s_typed = new();
+    private static readonly string?[] s_gamepadNames = new string?[4];
 
     private static readonly (KeyCode Code, Rc.KeyboardKey Key)[] s_keys = BuildKeyTable();
     private static readonly Dictionary<int, KeyCode> s_byRaylibKey = s_keys.GroupBy(k => (int)k.Key).ToDictionary(g => g.Key, g => g.First().Code);
@@ -76,10 +80,10 @@ internal static class RaylibInput
         for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
             if (s_byRaylibKey.TryGetValue(key, out var code)) state.KeysTapped.Add(code);
 
-        var typed = new System.Text.StringBuilder();
+        var typed = s_typed.Clear();
         for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
             if (ch >= 32 && ch <= 0x10FFFF && (ch < 0xD800 || ch > 0xDFFF)) typed.Append(char.ConvertFromUtf32(ch));
-        state.TypedText = typed.ToString();
+        state.TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         PollGamepad(state);
         state.Touches.Clear();
@@ -87,19 +91,31 @@ internal static class RaylibInput
         state.WindowMinimized = RL.IsWindowMinimized();
     }
 
+    /// <summary>As many pads as raylib tracks.</summary>
+    private const int MaxGamepads = 4;
+
+    // Every connected pad plays: their buttons are merged, and the stick pushed furthest steers.
     private static void PollGamepad(InputState state)
     {
         state.JoystickNames.Clear();
         state.LeftStick = Vector2.Zero;
-        if (!RL.IsGamepadAvailable(0)) return;
-        state.JoystickNames.Add(RL.GetGamepadName_(0) ?? "Gamepad");
-        foreach (var (code, button) in s_pad)
+        for (int pad = 0; pad < MaxGamepads; pad++)
         {
-            if (RL.IsGamepadButtonDown(0, button)) state.KeysDown.Add(code);
-            if (RL.IsGamepadButtonPressed(0, button)) state.KeysTapped.Add(code);
+            if (!RL.IsGamepadAvailable(pad))
+            {
+                s_gamepadNames[pad] = null;
+                continue;
+            }
+            // A pad's name is read once while it stays connected (reading it builds a new text).
+            state.JoystickNames.Add(s_gamepadNames[pad] ??= RL.GetGamepadName_(pad) ?? "Gamepad");
+            foreach (var (code, button) in s_pad)
+            {
+                if (RL.IsGamepadButtonDown(pad, button)) state.KeysDown.Add(code);
+                if (RL.IsGamepadButtonPressed(pad, button)) state.KeysTapped.Add(code);
+            }
+            // Stick y points down in raylib; the game's up is positive.
+            var stick = new Vector2(RL.GetGamepadAxisMovement(pad, Rc.GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, Rc.GamepadAxis.LeftY));
+            if (stick.Length() >= StickDeadZone && stick.LengthSquared() > state.LeftStick.LengthSquared()) state.LeftStick = stick;
         }
-        // Stick y points down in raylib; the game's up is positive.
-        var stick = new Vector2(RL.GetGamepadAxisMovement(0, Rc.GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, Rc.GamepadAxis.LeftY));
-        state.LeftStick = stick.Length() < StickDeadZone ? Vector2.Zero : stick;
     }
 }

@@ -19,6 +19,8 @@ internal sealed unsafe class RenderTargets : IDisposable
         public Rc.RenderTexture2D Gpu;
         public int LastUsed;
         public bool Drawn;
+        /// <summary>Reads this framebuffer's picture into an image; made once, so a live card's frame allocates nothing.</summary>
+        public Action<SpriteImage>? ReadBack;
     }
 
     private readonly Dictionary<RenderTexture, Target> _targets = new(ReferenceEqualityComparer.Instance);
@@ -49,7 +51,8 @@ internal sealed unsafe class RenderTargets : IDisposable
         var target = _targets[texture];
         target.Drawn = true;
         _byImage[texture.Image] = target;
-        texture.MarkRendered(image => ReadBack(target, image));
+        target.ReadBack ??= image => ReadBack(target, image);
+        texture.MarkRendered(target.ReadBack);
     }
 
     /// <summary>The GPU picture drawn for an interface image, bottom row first; false when there is none.</summary>

@@ -128,8 +128,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadowMap(RenderSystem scene, Light light, IReadOnlyList<Camera> cameras)
     {
         int mask = 0;
-        foreach (var c in cameras)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
             if (c.TargetTexture is null && c.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) mask |= c.CullingMask;
+        }
         if (mask == 0 && cameras.Count > 0) mask = cameras[0].CullingMask;
 
         var (view, projection) = GlMatrices.LightFit(light.Direction, RenderSettings.ShadowArea);
@@ -342,7 +346,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             bool backdropA = a.Renderer.SharedMaterial!.Backdrop, backdropB = b.Renderer.SharedMaterial!.Backdrop;
             if (backdropA != backdropB) return backdropA.CompareTo(backdropB);
-            if (a.Pass != b.Pass) return a.Pass.CompareTo(b.Pass);
+            // As numbers: an enum's own CompareTo boxes both sides, in every comparison of every frame.
+            if (a.Pass != b.Pass) return ((int)a.Pass).CompareTo((int)b.Pass);
             if (a.RunIndex != b.RunIndex)
                 return a.RunDistance != b.RunDistance ? a.RunDistance.CompareTo(b.RunDistance) : a.RunIndex.CompareTo(b.RunIndex);
             return a.Distance.CompareTo(b.Distance);

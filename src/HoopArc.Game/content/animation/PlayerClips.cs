@@ -44,8 +44,12 @@ public static class PlayerClips
     public static void AddTo(Animation anim)
     {
         ArgumentNullException.ThrowIfNull(anim);
-        foreach (var clip in CreateAll()) anim.AddClip(clip);
+        foreach (var clip in s_shared.Value) anim.AddClip(clip);
     }
+
+    // Built once per process and shared by every model and scene load: a retry reloads the scene, and the
+    // clips are never changed once built.
+    private static readonly Lazy<IReadOnlyList<AnimationClip>> s_shared = new(CreateAll);
 
     private static AnimationClip CreateTap()
     {

@@ -23,6 +23,7 @@ public static class InterfaceScene
         SettingsScreens.Register();
         ShopScreens.Register();
         RewardScreens.Register();
+        StatsTemplate.Register();
 
         var root = new GameObject("GUIHandler");
         var hub = root.AddComponent<GUIHandler>();

@@ -31,6 +31,9 @@ public static class SideControlScene
     public static void Build(GameOptions options)
     {
         AttractMode.OnSceneBuilding();
+        // Before anything of the scene exists: its recording starts, or the replay waiting for it sets things up.
+        Replays.OnGameSceneBuilding(EngineRuntime.Current);
+        options = GameBoot.Options;
         var materials = new SceneMaterials();
 
         // Light and atmosphere.
@@ -191,7 +194,7 @@ public static class SideControlScene
         mode._PlayerWalkingScript = WalkIn(cameraObject.Transform, player.Transform);
 
         managers.AddComponent<AttractMode>();
-        if (AttractMode.BotPlays) managers.AddComponent<AutoplayBot>();
+        if (AttractMode.BotPlays && !options.Replaying) managers.AddComponent<AutoplayBot>();
         // The host test console belongs to the game scene, so every load of it brings the console back.
         if (options.HostConsole) Host.Test.Create();
     }
@@ -257,7 +260,34 @@ public static class SideControlScene
         cue._MaOutside = new Material("LandingCueOutside", Color.White, RenderMode.Unlit);
         cue.mfInsideRadius = RimRadius - BallRadius;
         renderer.SharedMaterial = cue._MaOutside;
+
+        // The colour-blind-safe shapes: a filled centre on target, a cross off it.
+        cue._MaInsideSafe = new Material("LandingCueInsideSafe", Color.FromHex("#4FA3FF"), RenderMode.Unlit);
+        cue._MaOutsideSafe = new Material("LandingCueOutsideSafe", Color.FromHex("#F08A24"), RenderMode.Unlit);
+        float r = BallRadius + 0.03f;
+        var inside = CueMark(go.Transform, "LandingCueCentre", MeshGenerator.Cylinder(r * 0.55f, 0.01f, 20), cue._MaInsideSafe, Quaternion.Identity);
+        var outside = new GameObject("LandingCueCross");
+        outside.Transform.SetParent(go.Transform, false);
+        foreach (float turn in new[] { 45f, -45f })
+            CueMark(outside.Transform, "LandingCueBar", MeshGenerator.Box(r * 1.9f, 0.012f, 0.03f), cue._MaOutsideSafe, Mathx.AngleAxis(turn, Vector3.UnitY));
+        cue._GoInsideMark = inside;
+        cue._GoOutsideMark = outside;
+        inside.SetActive(false);
+        outside.SetActive(false);
         return cue;
+    }
+
+    private static GameObject CueMark(Transform parent, string name, Mesh mesh, Material material, Quaternion rotation)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalRotation = rotation;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
+        return go;
     }
 
     private static GameObject Dot(string name, Transform parent, Material material, Mesh mesh, float scale)

@@ -65,11 +65,18 @@ public static class SoundLibrary
     public static IReadOnlyList<SynthClip> GenerateAll(int seed = 1)
     {
         var clips = new SynthClip[Recipes.Length];
-        for (int i = 0; i < Recipes.Length; i++)
-        {
-            var (name, loop, make) = Recipes[i];
-            clips[i] = new SynthClip(name, make(new Rng(seed, i)), SampleRate, loop);
-        }
+        for (int i = 0; i < Recipes.Length; i++) clips[i] = Generate(i, seed);
         return clips;
+    }
+
+    /// <summary>
+    /// Generates the clip at <paramref name="index"/> of <see cref="Names"/>. Each clip has its own random
+    /// stream, so clips made one by one, in any order or side by side, are the same as those of
+    /// <see cref="GenerateAll"/>.
+    /// </summary>
+    public static SynthClip Generate(int index, int seed = 1)
+    {
+        var (name, loop, make) = Recipes[index];
+        return new SynthClip(name, make(new Rng(seed, index)), SampleRate, loop);
     }
 }

@@ -21,16 +21,26 @@ public static class BallVisuals
     private static readonly Color Charcoal = Color.FromHex("#211714");
     private static readonly Color CharcoalSeam = Color.FromHex("#0C0807");
     private static readonly Color FlameRed = Color.FromHex("#B3200F");
+    // Parsed once, not at every pixel.
+    private static readonly Color[] TricolourPanels = { Color.Red, Color.White, Color.FromHex("#2451B7") };
+    private static readonly Color TricolourSeam = Color.FromHex("#101010");
+    private static readonly Color GoldSeam = Color.FromHex("#7A5A0A");
+    private static readonly Color GalaxyDeep = Color.FromHex("#120B2E");
+    private static readonly Color GalaxyNebula = Color.FromHex("#5B2A86");
+    private static readonly Color ClassicSeam = Color.FromHex("#151515");
+    private static readonly Color ClassicLeather = Color.FromHex("#E8732A");
 
-    private static Mesh? s_mesh;
-    private static Texture2D[]? s_textures;
+    private static readonly Lazy<Mesh> s_mesh = new(() => MeshGenerator.Sphere(Radius, 16, 10));
+    // One cache per design, so the designs can be made side by side (see ContentPrep).
+    private static readonly Lazy<Texture2D>[] s_textures = Enumerable.Range(0, DesignCount).Select(d => new Lazy<Texture2D>(() => MakeTexture(d))).ToArray();
+    private static readonly Lazy<Texture2D[]> s_all = new(() => Array.ConvertAll(s_textures, t => t.Value));
 
-    public static Mesh BallMesh => s_mesh ??= MeshGenerator.Sphere(Radius, 16, 10);
+    public static Mesh BallMesh => s_mesh.Value;
 
-    /// <summary>The five ball textures: classic, tricolour, gold, fire, galaxy.</summary>
-    public static IReadOnlyList<Texture2D> Textures => s_textures ??= Enumerable.Range(0, DesignCount).Select(MakeTexture).ToArray();
+    /// <summary>The five ball textures: classic, tricolour, gold, fire, galaxy (made once per process).</summary>
+    public static IReadOnlyList<Texture2D> Textures => s_all.Value;
 
-    public static Texture2D Texture(int design) => Textures[Math.Clamp(design, 0, DesignCount - 1)];
+    public static Texture2D Texture(int design) => s_textures[Math.Clamp(design, 0, DesignCount - 1)].Value;
 
     /// <summary>A new lit ball material showing <paramref name="design"/>.</summary>
     public static Material CreateMaterial(int design, string name = "Ball")
@@ -79,14 +89,14 @@ public static class BallVisuals
         {
             case 1: // tricolour panels
             {
-                Color[] panels = { Color.Red, Color.White, Color.FromHex("#2451B7") };
+                var panels = TricolourPanels;
                 int index = (int)MathF.Floor((MathF.Atan2(n.X, n.Z) / (MathF.PI * 2f) + 0.5f) * 6f + (n.Y > 0 ? 0.5f : 0f)) % 3;
-                return onSeam ? Color.FromHex("#101010") : panels[index] * pebble;
+                return onSeam ? TricolourSeam : panels[index] * pebble;
             }
             case 2: // gold with a shine band
             {
                 float shine = 0.85f + 0.3f * MathF.Pow(MathF.Max(0f, MathF.Sin(v * MathF.PI * 3f + u * 6f)), 6f);
-                return onSeam ? Color.FromHex("#7A5A0A") : Color.Lerp(Color.GoldRim, Color.Gold, shine - 0.6f) * (pebble * shine);
+                return onSeam ? GoldSeam : Color.Lerp(Color.GoldRim, Color.Gold, shine - 0.6f) * (pebble * shine);
             }
             case 3: // fire: a charcoal ball with flames licking up from the bottom
             {
@@ -105,13 +115,13 @@ public static class BallVisuals
             case 4: // galaxy: deep purple, nebula and stars
             {
                 float neb = VisualParts.Noise(u * 10f, v * 5f, 21) * 0.6f + VisualParts.Noise(u * 25f, v * 12f, 22) * 0.4f;
-                var c = Color.Lerp(Color.FromHex("#120B2E"), Color.FromHex("#5B2A86"), neb);
+                var c = Color.Lerp(GalaxyDeep, GalaxyNebula, neb);
                 c = Color.Lerp(c, Color.Teal, MathF.Max(0f, neb - 0.7f) * 1.5f);
                 if (VisualParts.Hash(x, y, 23) > 0.985f) c = Color.White;
                 return onSeam ? Color.Teal : c;
             }
             default: // classic orange with black seams
-                return onSeam ? Color.FromHex("#151515") : Color.FromHex("#E8732A") * pebble;
+                return onSeam ? ClassicSeam : ClassicLeather * pebble;
         }
     }
 }

@@ -25,7 +25,7 @@ public static class CourtVisuals
     private const int PixelsPerMetre = 40;
     private const float LineHalfWidth = 0.03f;
 
-    private static Texture2D? s_floorTexture;
+    private static readonly Lazy<Texture2D> s_floorTexture = new(MakeFloorTexture);
 
     /// <summary>
     /// The box the shadow map covers: the court from the basket stand's shadow behind the baseline to
@@ -73,15 +73,13 @@ public static class CourtVisuals
 
     // ----- Floor -----
 
-    public static Texture2D FloorTexture => s_floorTexture ??= MakeFloorTexture();
+    /// <summary>The floor's picture, made once per process (on first use, or ahead of it by <see cref="ContentPrep"/>).</summary>
+    public static Texture2D FloorTexture => s_floorTexture.Value;
 
     private static Texture2D MakeFloorTexture()
     {
         int w = (int)(Width * PixelsPerMetre), h = (int)(Length * PixelsPerMetre);
         var tex = new Texture2D(w, h, "CourtFloor") { MipMaps = true, WrapMode = TextureWrapMode.Clamp };
-        var line = Color.FromHex("#F4F1EA");
-        var paint = Color.FromHex("#B5482A");
-        var centrePaint = Color.Orange;
         for (int py = 0; py < h; py++)
         {
             // Plane v runs along +z from the far baseline.
@@ -91,15 +89,21 @@ public static class CourtVisuals
                 float x = -Width / 2f + (px + 0.5f) / PixelsPerMetre;
                 var c = Wood(x, z);
                 var mark = Marking(x, z);
-                if (mark == Mark.Paint) c = Color.Lerp(c, paint, 0.72f);
-                else if (mark == Mark.CentrePaint) c = Color.Lerp(c, centrePaint, 0.55f);
-                else if (mark == Mark.Line) c = line;
+                if (mark == Mark.Paint) c = Color.Lerp(c, KeyPaint, 0.72f);
+                else if (mark == Mark.CentrePaint) c = Color.Lerp(c, Color.Orange, 0.55f);
+                else if (mark == Mark.Line) c = LinePaint;
                 tex.SetPixel(px, py, c);
             }
         }
         tex.Apply();
         return tex;
     }
+
+    // Parsed once: the floor asks for them at every one of its 672,000 pixels.
+    private static readonly Color LinePaint = Color.FromHex("#F4F1EA");
+    private static readonly Color KeyPaint = Color.FromHex("#B5482A");
+    private static readonly Color DarkWood = Color.FromHex("#C4854A");
+    private static readonly Color LightWood = Color.FromHex("#DDA468");
 
     private static Color Wood(float x, float z)
     {
@@ -109,7 +113,7 @@ public static class CourtVisuals
         float along = z + offset;
         int piece = (int)MathF.Floor(along / plankLength);
         float tone = VisualParts.Hash(plank, piece, 3);
-        var c = Color.Lerp(Color.FromHex("#C4854A"), Color.FromHex("#DDA468"), tone);
+        var c = Color.Lerp(DarkWood, LightWood, tone);
         float grain = VisualParts.Noise(x * 60f, along * 2.5f, plank) * 0.6f + VisualParts.Noise(x * 200f, along * 9f, 11) * 0.4f;
         c *= 0.9f + 0.16f * grain;
         // Dark seams between planks and at their ends.

@@ -7,9 +7,9 @@ public static class PathDotVisuals
 {
     public const float DotRadius = 0.05f;
 
-    private static Mesh? s_mesh;
+    private static readonly Lazy<Mesh> s_mesh = new(() => MeshGenerator.Sphere(DotRadius, 8, 5));
 
-    public static Mesh DotMesh => s_mesh ??= MeshGenerator.Sphere(DotRadius, 8, 5);
+    public static Mesh DotMesh => s_mesh.Value;
 
     /// <summary>Bright white, unlit, so the path reads against the floor.</summary>
     public static Material CreateDotMaterial() => new("PathDot", Color.White, RenderMode.Unlit);

@@ -24,6 +24,9 @@ public static class PlayerModelBuilder
 
     private static readonly Lazy<Meshes> s_meshes = new(() => new Meshes());
 
+    /// <summary>Makes the part meshes now (they are made once per process).</summary>
+    internal static void PrepareMeshes() => _ = s_meshes.Value;
+
     /// <summary>
     /// Builds a player dressed in <paramref name="body"/> (kit), <paramref name="hairBoots"/> (hair and shoes)
     /// and <paramref name="skin"/> (skin and face) of one character.

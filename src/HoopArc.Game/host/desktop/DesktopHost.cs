@@ -84,7 +84,10 @@ public sealed class DesktopHost : IHostPlatform
     public int QueuedMessages => _outbox.Count;
 
     /// <summary>A house ad or a host panel covers the game (screens may hold their input meanwhile).</summary>
-    public bool IsShowingOverlay => Ads.Current is { IsOpen: true } || Panels.Top is not null;
+    /// <remarks>While a replay plays the host sleeps and this tells what the recording saw.</remarks>
+    public bool IsShowingOverlay => Replays.Player is { FramesDone: false } replay
+        ? replay.HostOverlayShown
+        : Ads.Current is { IsOpen: true } || Panels.Top is not null;
 
     /// <summary>The full-screen ad on show as a modal dialog with its one button, "Close" (null without an ad).</summary>
     public HostPanel? AdDialog { get; private set; }
@@ -125,7 +128,12 @@ public sealed class DesktopHost : IHostPlatform
             Log.Warning("Desktop host: no bridge to answer");
             return;
         }
-        foreach (var (method, text) in batch) bridge.ReceiveHostMessage(method, text);
+        foreach (var (method, text) in batch)
+        {
+            // What the host says is outside the game: a replay of this round hears it again from its recording.
+            Replays.HostMessage(method, text);
+            bridge.ReceiveHostMessage(method, text);
+        }
     }
 
     /// <summary>One frame of the host: ad countdowns, due notifications, then the queued answers.</summary>

@@ -14,6 +14,15 @@ public sealed class DesktopHostBehaviour : Behaviour
 
     protected override void Update()
     {
+        var replay = Replays.Player is { FramesDone: false } playing ? playing : null;
+        replay?.HostTurn();
+        Replays.Recorder?.HostTurn(Host?.IsShowingOverlay ?? false);
+        // While a replay plays the host sleeps; what it said in the recorded round comes back from the recording.
+        if (replay is not null)
+        {
+            if (ExternalInterfaceHandler.Existing is { } bridge) replay.DeliverHostMessages(bridge);
+            return;
+        }
         if (Host is not { } host) return;
         host.Tick(Time.UnscaledDeltaTime, Time.RealtimeSinceStartup);
         int w = Screen.Width, h = Screen.Height;
@@ -24,7 +33,7 @@ public sealed class DesktopHostBehaviour : Behaviour
 
     protected override void OnGUI()
     {
-        if (Host is null) return;
+        if (Host is null || Replays.IsPlaying) return;
         int w = Screen.Width, h = Screen.Height;
         using var depth = OverlayDrawing.AtDepth(OverlayDrawing.HostDepth);
         OverlayDrawing.SetScale(OverlayDrawing.ScaleFor(w, h));
@@ -51,8 +60,12 @@ public sealed class DesktopHostBehaviour : Behaviour
         var title = new Rect((w - width) * 0.5f, h * 0.4f, width, 60 * k);
         var countdown = new Rect((w - width) * 0.5f, h * 0.55f, width, 48 * k);
         var close = new Rect(w - 140 * k, 20 * k, 120 * k, 44 * k);
-        return (title, countdown, new[] { close });
+        // The update and the overlay ask every frame: the one-button list is reused while the window keeps its size.
+        if (s_adButtons[0] != close) s_adButtons = new[] { close };
+        return (title, countdown, s_adButtons);
     }
+
+    private static Rect[] s_adButtons = new Rect[1];
 
     private static void DrawAd(HouseAdSession ad, HostPanel dialog, int w, int h)
     {

@@ -30,21 +30,23 @@ public sealed class HostPanelLayout
     public const float ButtonTextSize = 18f;
 
     private int _width, _height;
+    private float _startScale;
 
-    /// <summary>The layout of a panel in a window of this size (worked out again only when the size changes).</summary>
+    /// <summary>The layout of a panel in a window of this size (worked out again only when the size or the interface scale changes).</summary>
     public static HostPanelLayout For(HostPanel panel, int width, int height)
     {
-        if (panel.Layout is { } known && known._width == width && known._height == height) return known;
-        var layout = Fit(panel, width, height);
+        float k = OverlayDrawing.ScaleFor(width, height);
+        if (panel.Layout is { } known && known._width == width && known._height == height && known._startScale == k) return known;
+        var layout = Fit(panel, width, height, k);
         layout._width = width;
         layout._height = height;
+        layout._startScale = k;
         panel.Layout = layout;
         return layout;
     }
 
-    private static HostPanelLayout Fit(HostPanel panel, int width, int height)
+    private static HostPanelLayout Fit(HostPanel panel, int width, int height, float k)
     {
-        float k = MathF.Max(1f, UiScale.Factor(width, height));
         while (true)
         {
             var layout = Build(panel, width, height, k);

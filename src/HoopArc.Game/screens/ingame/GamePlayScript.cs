@@ -33,6 +33,11 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     public Image? _ImgCancelDown;
     public GameObject? _GoCancelIMG;
 
+    /// <summary>"On target" or "Off target" beside the landing cue, with the colour-blind-safe cues on.</summary>
+    public Text? _TeCueTag;
+
+    public const string OnTarget = "On target", OffTarget = "Off target";
+
     private int miShownAwardedCoins = -1;
 
     /// <summary>The back key pauses; every other key and the pointer are left to the shot beneath.</summary>
@@ -102,7 +107,45 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     {
         base.Update();
         ShowAwardedCoins();
+        // A controller that goes away mid-round leaves its player without a way to play on: the round waits.
+        // (Not while the bot plays: nobody's controller went.)
+        if (EngineRuntime.Current.Input.GamepadsDisconnected > 0 && InPlay && !AttractMode.BotPlays) PauseForLostController();
     }
+
+    protected override void LateUpdate()
+    {
+        // While an aim is on, the back key cancels it (the shot controller beneath takes it); otherwise it pauses.
+        var keys = BBSideControlHandler.sinstance is { IsAiming: true } ? KeyGroups.None : InputKeys;
+        if (Layer.Keys != keys) Layer.Keys = keys;
+        PlaceCueTag();
+    }
+
+    // The tag sits just above the landing cue on the screen and says whether the aim drops cleanly through the rim.
+    private void PlaceCueTag()
+    {
+        if (_TeCueTag is null || _TeCueTag.Transform.Parent is not { } tag) return;
+        var shot = BBSideControlHandler.sinstance;
+        var cue = shot?._LandingCue;
+        var camera = shot?.mCamSideCamera;
+        bool show = PlaySettings.ColourBlindCues && shot is { IsAiming: true } && cue is { HasCrossing: true } && camera is not null;
+        Vector3 pixel = default;
+        if (show)
+        {
+            pixel = camera!.WorldToScreenPoint(cue!.Transform.Position);
+            show = pixel.Z > 0f;
+        }
+        if (tag.GameObject.ActiveSelf != show) tag.GameObject.SetActive(show);
+        if (!show || tag is not RectTransform rt || Transform is not RectTransform root) return;
+        string word = cue!.IsInside ? OnTarget : OffTarget;
+        if (_TeCueTag.Value != word) _TeCueTag.Value = word;
+        // Beside the cue rather than over it, so the rim and the board stay in view; kept inside the screen.
+        var local = root.InverseTransformPoint(new Vector3(EngineRuntime.Current.Ui.ScreenToCanvas(new Vector2(pixel.X, pixel.Y)), 0f));
+        var half = (root.Size - rt.SizeDelta) * 0.5f;
+        var at = new Vector2(local.X + CueTagOffset.X, local.Y + CueTagOffset.Y);
+        rt.AnchoredPosition = Vector2.Clamp(at, -half, half);
+    }
+
+    private static readonly Vector2 CueTagOffset = new(105f, 0f);
 
     private static void SkinFadedBall()
     {
@@ -146,6 +189,20 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
     {
         if (!_IsButtonInteractable || !InPlay) return;
         RequestPause(closePopups: true);
+    }
+
+    /// <summary>The pause key (P or the controller's Start, unless rebound) in play.</summary>
+    public void PauseFromKeys()
+    {
+        if (_IsButtonInteractable && InPlay) RequestPause(closePopups: true);
+    }
+
+    private void PauseForLostController()
+    {
+        BBSideControlHandler.sinstance?.CancelAim();
+        GUIHandler._sinstance?._PopupScreenManager?.CloseScreenManager();
+        if (Game is { } game) game._eGameState = eGameState.Pause;
+        PauseButtonClicked();
     }
 
     private void RequestPause(bool closePopups)
@@ -260,9 +317,10 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
         _GoCancelIMG.SetActive(true);
         if (_GoCancelIMG.RectTransform is { } rt && Transform is RectTransform root)
         {
-            float scale = EngineRuntime.Current.Ui.ScaleFactor;
-            var size = root.Size;
-            rt.AnchoredPosition = new Vector2(pointer.X / scale - size.X * 0.5f, pointer.Y / scale - size.Y * 0.5f);
+            // The screen's own units (the interface scale may zoom its canvas).
+            var world = EngineRuntime.Current.Ui.ScreenToCanvas(pointer);
+            var local = root.InverseTransformPoint(new Vector3(world, 0f));
+            rt.AnchoredPosition = new Vector2(local.X, local.Y);
         }
         foreach (var animation in _GoCancelIMG.GetComponents<ActionScript>()) animation.Animate();
         CancelInvoke(nameof(HideCancelMarker));

@@ -26,6 +26,9 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
     public Text? _TeMiddleValue;
     public Text? _TeMiddleBallValue;
 
+    /// <summary>The goal's or the miss's shape-and-word mark, shown with the colour-blind-safe cues on.</summary>
+    public GameObject? _GoCueBadge;
+
     /// <summary>The score card, which shrinks to the rows it shows.</summary>
     public RectTransform? _TrCard;
 
@@ -56,6 +59,7 @@ public sealed class ScoreParticleManager : GuiItemsManagerExtended
     protected override void Start()
     {
         InitializeChildGUI();
+        _GoCueBadge?.SetActive(PlaySettings.ColourBlindCues);
         if (TemplateName == "ScoreParticle") ShowGoal();
         else if (TemplateName == "Bonus_Popup") SoundHandler.instance?.PlayOneShotClip(ePlayClip.BonusPopup);
         BeginEntry(null);

@@ -48,6 +48,7 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
         ["Claim"] = "Free Coins",
         ["DailyRewards"] = "DailyRewards",
         ["Settings"] = "SettingsCanvasAndroid",
+        ["Stats"] = ShootingStatsPage.ScreenName,
     };
 
     public MainMenuScript() => instance = this;
@@ -69,6 +70,7 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
 
     protected override void Start()
     {
+        mbStarted = true;
         Bridge.ExternalBackGroundAds = eEXTERNAL_BackGround_FullAds.Activate;
         InitializeChildGUI();
         BeginEntry(OnEntryAnimationCompleted);
@@ -184,6 +186,11 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
                 MenuLayers.Open(MenuLayers.Sub, SettingsScreen);
                 SetEnable(false);
                 break;
+            case "Stats":
+                if (!MenuLayers.Ensure(MenuLayers.Sub, ShootingStatsPage.ScreenName)) return;
+                StopButtonAnimations();
+                LeaveFor(ShootingStatsPage.ScreenName, MenuLayers.Sub!);
+                break;
             case "Credits":
                 if (!MenuLayers.Ensure(MenuLayers.Popup, CreditsPage.ScreenName)) return;
                 StopButtonAnimations();
@@ -204,8 +211,14 @@ public sealed class MainMenuScript : GuiItemsManagerExtended, IUIImplementable, 
 
     private static void IgnoreAnswer(eEXTERNAL_REQ_TYPE type, string data, string result) { }
 
+    // Until its first frame the menu has neither its items nor its entry under way.
+    private bool mbStarted;
+
+    /// <summary>True from the menu's first frame on screen (its entry under way).</summary>
+    public bool IsShown => mbStarted;
+
     /// <summary>True once the menu has come in and takes presses.</summary>
-    public bool IsReady => !mbAnimating && _IsButtonInteractable;
+    public bool IsReady => mbStarted && !mbAnimating && _IsButtonInteractable;
 
     /// <summary>Picks a game type as its button does: the tap-to-play screen and the walk-in follow.</summary>
     public void StartGameType(int gameType)

@@ -35,6 +35,9 @@ public sealed class GameoverScript : GuiItemsManagerExtended
     public GameObject? _GoGameDetails;
     public GameObject? _ShareButton, _BtnLeaderBoard;
 
+    /// <summary>"Watch replay": shown when the round just played (or the replay just watched) can be played back.</summary>
+    public GameObject? _BtnWatchReplay;
+
     private float mfCoinsCollected;
     private float mfslidervalue;
     private float mSliderActualValue;
@@ -78,6 +81,7 @@ public sealed class GameoverScript : GuiItemsManagerExtended
         InitializeChildGUI();
         // The round is over once its results show (an autoplay run stops here).
         RunStats.EndRound();
+        RoundLog.RoundOver(BBGameManager._siGameState, GameModeHandler._instance?.RoundScore ?? (long)RoundScore);
 
         var bridge = Bridge;
         bridge?.SendRequest(eEXTERNAL_REQ_TYPE.RateApplication, "", null);
@@ -89,6 +93,7 @@ public sealed class GameoverScript : GuiItemsManagerExtended
             _ShareButton?.SetActive(false);
             _BtnLeaderBoard?.SetActive(false);
         }
+        _BtnWatchReplay?.SetActive(Replays.Watchable is not null);
         bridge?.SendRequest(eEXTERNAL_REQ_TYPE.GoogleAnalyticsScreen, "GameOverScreen", null);
         AdsFront.ShowInterestitial();
         if (_GoBarStarParticle is not null) _GoBarStarParticle.Layer = 8;
@@ -294,6 +299,11 @@ public sealed class GameoverScript : GuiItemsManagerExtended
             case "MainMenu":
                 Leave();
                 BBGameManager.sInstance?.OnGoToMainMenuEvent();
+                break;
+            case "WatchReplay":
+                if (Replays.Watchable is not { } replay || !Replays.Watch(replay, reloadNow: false)) break;
+                Leave();
+                BBGameManager.sInstance?.OnGameRestartEvent();
                 break;
             case "Retry":
                 Leave();

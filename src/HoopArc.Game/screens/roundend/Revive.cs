@@ -24,6 +24,14 @@ public sealed class Revive : GuiItemsManagerExtended
     public Text? _TeCoins;
     public Color mColor = new(0.55f, 0.58f, 0.65f, 0.6f);
 
+    /// <summary>
+    /// Seconds after the offer has come in during which Buy and Watch ignore presses: the throw button of the keys
+    /// and the controller is also their confirm button, and a throw pressed as the offer appears must not spend.
+    /// </summary>
+    public const float SpendGuardSeconds = 0.6f;
+
+    private float mfShownFor;
+
     // One video request per offer; a second or stale answer must not revive again.
     private bool mVideoPending;
     private bool mDone;
@@ -85,9 +93,17 @@ public sealed class Revive : GuiItemsManagerExtended
         if (_TeWatchVideo is not null) _TeWatchVideo.Color = mColor;
     }
 
+    protected override void Update()
+    {
+        // Counted in frame time once the entry is over, so a replayed round sees the same guard.
+        if (!mbAnimating) mfShownFor += Time.UnscaledDeltaTime;
+        base.Update();
+    }
+
     public override void OnSelectedEvent(GUIItem pItem)
     {
         if (mbAnimating || mDone || !_IsButtonInteractable) return;
+        if (pItem.Name is "Buy" or "Watch" && mfShownFor < SpendGuardSeconds) return;
         SoundHandler.instance?.PlayOneShotClip(ePlayClip.ButtonClick);
         switch (pItem.Name)
         {

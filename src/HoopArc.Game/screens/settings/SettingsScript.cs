@@ -5,8 +5,10 @@ using HoopArc.Game.Host.Desktop;
 namespace HoopArc.Game;
 
 /// <summary>
-/// The settings screen over the main menu: effects and music volume sliders, the shadow switch, the
-/// partner opt-in and opt-out (partner build only) and the privacy policy. Every change is stored at once.
+/// The settings screen over the main menu: effects and music volume sliders, the shadow, tutorial and focus-loss
+/// switches, the partner opt-in and opt-out (partner build only), the privacy policy, and "Play your way":
+/// interface scale, aim sensitivity, reduced motion, colour-blind-safe cues and the keys and buttons screen.
+/// Every change is stored at once.
 /// </summary>
 public sealed class SettingsScript : GuiItemsManagerExtended
 {
@@ -32,6 +34,22 @@ public sealed class SettingsScript : GuiItemsManagerExtended
     /// <summary>The lit halves of the "Show the tutorial" switch.</summary>
     public GameObject? _GoTutorialOn;
     public GameObject? _GoTutorialOff;
+
+    public const string InterfaceScaleItem = "InterfaceScale";
+    public const string AimSensitivityItem = "AimSensitivity";
+    public const string ReducedMotionItem = "ReducedMotion";
+    public const string ColourCuesItem = "ColourCues";
+    public const string ControlsItem = "Controls";
+
+    /// <summary>Interface scale and aim sensitivity in steps of 10 %, with their values written beside them.</summary>
+    public Slider? _InterfaceScaleSlider;
+    public Text? _TeInterfaceScale;
+    public Slider? _AimSensitivitySlider;
+    public Text? _TeAimSensitivity;
+
+    /// <summary>The lit halves of the "Reduced motion" and "Colour-blind-safe cues" switches.</summary>
+    public GameObject? _GoReducedMotionOn, _GoReducedMotionOff;
+    public GameObject? _GoColourCuesOn, _GoColourCuesOff;
 
     /// <summary>Optional parts of the shadow option that the screen hides as it opens.</summary>
     public GameObject? ShadowObjects;
@@ -59,6 +77,16 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         if (SwitchOf("Shadow") is { } shadows) shadows.LeftChosen = static () => ShadowsOn;
         if (SwitchOf(PauseOnFocusItem) is { } pause) pause.LeftChosen = static () => DataHandler.PauseOnFocusLoss;
         if (SwitchOf("Tutorial") is { } tutorial) tutorial.LeftChosen = static () => TutorialSetting.IsOn;
+        if (SwitchOf(ReducedMotionItem) is { } motion) motion.LeftChosen = static () => PlaySettings.ReducedMotion;
+        if (SwitchOf(ColourCuesItem) is { } cues) cues.LeftChosen = static () => PlaySettings.ColourBlindCues;
+        ShowSwitch(_GoReducedMotionOn, _GoReducedMotionOff, PlaySettings.ReducedMotion);
+        ShowSwitch(_GoColourCuesOn, _GoColourCuesOff, PlaySettings.ColourBlindCues);
+
+        _InterfaceScaleSlider?.SetValueWithoutNotify(PlaySettings.InterfaceScalePercent / (float)PlaySettings.ScaleStep);
+        _AimSensitivitySlider?.SetValueWithoutNotify(PlaySettings.AimSensitivityPercent / (float)PlaySettings.SensitivityStep);
+        ShowPercents();
+        _InterfaceScaleSlider?.OnValueChanged.AddListener(SetInterfaceScale);
+        _AimSensitivitySlider?.OnValueChanged.AddListener(SetAimSensitivity);
 
         var sound = SoundHandler.instance;
         // The sliders start at the stored volumes without writing them back.
@@ -67,6 +95,33 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         // A volume is written only when its slider moves, never on idle frames.
         _SFXSlider?.OnValueChanged.AddListener(SetEffectsVolume);
         _MusicSlider?.OnValueChanged.AddListener(SetMusicVolume);
+    }
+
+    // The scale is stored at once but applied once the pointer lets go of the slider: a canvas that resized under a
+    // dragging pointer would move the slider's own track.
+    private void SetInterfaceScale(float steps)
+    {
+        Prefs.SetInt(PlaySettings.InterfaceScaleKey, (int)MathF.Round(steps) * PlaySettings.ScaleStep);
+        ShowPercents();
+    }
+
+    private void SetAimSensitivity(float steps)
+    {
+        PlaySettings.AimSensitivityPercent = (int)MathF.Round(steps) * PlaySettings.SensitivityStep;
+        ShowPercents();
+    }
+
+    private void ShowPercents()
+    {
+        if (_TeInterfaceScale is not null) _TeInterfaceScale.Value = PlaySettings.Percent(PlaySettings.InterfaceScalePercent);
+        if (_TeAimSensitivity is not null) _TeAimSensitivity.Value = PlaySettings.Percent(PlaySettings.AimSensitivityPercent);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_InterfaceScaleSlider is { IsPointerDown: false } && EngineRuntime.Current.Ui.UserScale != PlaySettings.InterfaceScalePercent / 100f)
+            PlaySettings.ApplyInterfaceScale();
     }
 
     private static void SetEffectsVolume(float value)
@@ -95,6 +150,17 @@ public sealed class SettingsScript : GuiItemsManagerExtended
             case PauseOnFocusItem:
                 DataHandler.PauseOnFocusLoss = !DataHandler.PauseOnFocusLoss;
                 ShowPauseState(DataHandler.PauseOnFocusLoss);
+                break;
+            case ReducedMotionItem:
+                PlaySettings.ReducedMotion = !PlaySettings.ReducedMotion;
+                ShowSwitch(_GoReducedMotionOn, _GoReducedMotionOff, PlaySettings.ReducedMotion);
+                break;
+            case ColourCuesItem:
+                PlaySettings.ColourBlindCues = !PlaySettings.ColourBlindCues;
+                ShowSwitch(_GoColourCuesOn, _GoColourCuesOff, PlaySettings.ColourBlindCues);
+                break;
+            case ControlsItem:
+                OpenControls();
                 break;
             case "OptOutOn":
                 SendMicStatus("1");
@@ -128,10 +194,20 @@ public sealed class SettingsScript : GuiItemsManagerExtended
         _ImgRight?.SetActive(!on);
     }
 
-    private void ShowPauseState(bool on)
+    private void ShowPauseState(bool on) => ShowSwitch(_ImgPauseOn, _ImgPauseOff, on);
+
+    private static void ShowSwitch(GameObject? on, GameObject? off, bool value)
     {
-        _ImgPauseOn?.SetActive(on);
-        _ImgPauseOff?.SetActive(!on);
+        on?.SetActive(value);
+        off?.SetActive(!value);
+    }
+
+    /// <summary>Opens the keys and buttons screen over this one; this one takes input again when it closes.</summary>
+    private void OpenControls()
+    {
+        if (!MenuLayers.Ensure(MenuLayers.Popup, ControlsScript.ScreenName)) return;
+        MenuLayers.Open(MenuLayers.Popup, ControlsScript.ScreenName);
+        SetEnable(false);
     }
 
     private SideSwitch? SwitchOf(string item) => GetComponentsInChildren<SideSwitch>(true).FirstOrDefault(s => s.Name == item);

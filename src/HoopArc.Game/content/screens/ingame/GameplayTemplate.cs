@@ -12,6 +12,10 @@ internal static class GameplayTemplate
     public static GameObject Build()
     {
         var root = NewScreen<GamePlayScript>("Gameplay", GameplayOrder);
+        // The corners' panels stay apart down to these canvas sizes, so the play screen can grow up to 150 % (landscape).
+        var canvas = root.GetComponent<Canvas>()!;
+        canvas.MinimumSize = new Vector2(850, 478);
+        canvas.MinimumPortraitSize = new Vector2(580, 1000);
         var t = root.Transform;
         var screen = root.GetComponent<GamePlayScript>()!;
 
@@ -36,8 +40,9 @@ internal static class GameplayTemplate
         screen._TeBallsRemains.GameObject.AddComponent<TextPulse>();
         SlideIn(ballsPanel, new Vector2(0, 140), 0.05f, Color.PanelBackground);
 
-        // Quick-shot bar under the balls panel: a gold fill in a gold-edged track, its label readable on both.
-        var barBack = Element(t, "QuickShotBar", new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(340, 30));
+        // Quick-shot bar under the balls panel, clear of the score panel's bottom (so the two never meet when the
+        // interface scale brings the corners closer): a gold fill in a gold-edged track, its label readable on both.
+        var barBack = Element(t, "QuickShotBar", new Vector2(0.5f, 1), new Vector2(0, -138), new Vector2(340, 30));
         var back = barBack.AddComponent<Image>();
         back.Sprite = UiSprites.RoundedRect(14);
         back.Type = ImageType.Sliced;
@@ -99,6 +104,29 @@ internal static class GameplayTemplate
         marker.SetActive(false);
 
         screen._TopPanels.AddRange(new[] { scorePanel, ballsPanel, coinPanel, pause }.Select(p => p.GetComponent<RectTransform>()!));
+
+        // Button hints for keys and controllers, on a dark pill low in the middle.
+        var hintPill = Element(t, "ShotHints", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(420, 46));
+        var pillImage = hintPill.AddComponent<Image>();
+        pillImage.Sprite = UiSprites.RoundedRect(18);
+        pillImage.Type = ImageType.Sliced;
+        pillImage.Color = new Color(0.05f, 0.08f, 0.16f, 0.62f);
+        pillImage.RaycastTarget = false;
+        var hintRow = Element(hintPill.Transform, "ShotHintRow", new Vector2(0.5f), Vector2.Zero, new Vector2(0, KeyCaps.Height));
+        var hints = root.AddComponent<ShotHints>();
+        hints._Row = hintRow.Transform;
+        hints._Pill = Rect(hintPill);
+        hintPill.SetActive(false);
+
+        // The colour-blind-safe cues name the landing cue's verdict beside it.
+        var cueTag = Element(t, "CueTag", new Vector2(0.5f), Vector2.Zero, new Vector2(150, 32));
+        var cueBack = cueTag.AddComponent<Image>();
+        cueBack.Sprite = UiSprites.RoundedRect(12);
+        cueBack.Type = ImageType.Sliced;
+        cueBack.Color = new Color(0.05f, 0.08f, 0.16f, 0.75f);
+        cueBack.RaycastTarget = false;
+        screen._TeCueTag = Caption(cueTag.Transform, "CueTagText", "", 19, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(150, 30));
+        cueTag.SetActive(false);
 
         // Portrait: score left and coins beside the pause button on the top row, balls or time and the quick-shot
         // bar centred on the row below.

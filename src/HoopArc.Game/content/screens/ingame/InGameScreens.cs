@@ -16,7 +16,7 @@ public static class InGameScreens
         Templates.Register("Gameplay", GameplayTemplate.Build);
         Templates.Register("Pause", PauseTemplate.Build);
         Templates.Register("ScoreParticle", PopupTemplates.BuildScore);
-        Templates.Register("GoalMiss", () => PopupTemplates.BuildCaption("GoalMiss", "Missed", null, Color.Red));
+        Templates.Register("GoalMiss", () => PopupTemplates.BuildCaption("GoalMiss", "Missed", null, Color.Red, missCue: true));
         Templates.Register("Bonus_Popup", () => PopupTemplates.BuildCaption("Bonus_Popup", "Bonus!", "Next shot is free", Color.Gold));
         Templates.Register("TimeOut", () => PopupTemplates.BuildCaption("TimeOut", "Time Up!", null, Color.Orange));
     }

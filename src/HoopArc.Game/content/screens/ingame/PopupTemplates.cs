@@ -37,10 +37,34 @@ internal static class PopupTemplates
         var hidden = Caption(ct, "MiddleBallValue", "", 10, false, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10));
         hidden.Enabled = false;
         popup._TeMiddleBallValue = hidden;
+        popup._GoCueBadge = CueBadge(ct, goal: true);
         PopIn(card, Color.PanelBackground);
         PopOut(card, Color.PanelBackground);
         ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot);
         return root;
+    }
+
+    /// <summary>Colours a colour-blind player can tell apart: a goal's blue and a miss's orange.</summary>
+    public static readonly Color GoalCue = Color.FromHex("#3B7DD9");
+    public static readonly Color MissCue = Color.FromHex("#F08A24");
+
+    /// <summary>
+    /// The colour-blind-safe mark of a goal or a miss: a tick and "GOAL" on blue, or a cross and "MISS" on orange,
+    /// on a tab over the card's top left corner (shown only with the setting on).
+    /// </summary>
+    private static GameObject CueBadge(Transform card, bool goal)
+    {
+        var badge = Element(card, "CueBadge", new Vector2(0, 1), new Vector2(-14, 18), new Vector2(118, 40));
+        var back = badge.AddComponent<Image>();
+        back.Sprite = UiSprites.RoundedRect(14);
+        back.Type = ImageType.Sliced;
+        back.Color = goal ? GoalCue : MissCue;
+        back.RaycastTarget = false;
+        ScreenLook.Icon(badge.Transform, "CueIcon", goal ? "tick" : "cross", new Vector2(0, 0.5f), new Vector2(8, 0), 28, Color.White);
+        var word = Caption(badge.Transform, "CueWord", goal ? "GOAL" : "MISS", 20, true, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(74, 32), Color.White);
+        word.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.35f);
+        badge.SetActive(false);
+        return badge;
     }
 
     /// <summary>In a portrait window the popups sit low on the left, clear of the basket and the player.</summary>
@@ -55,7 +79,7 @@ internal static class PopupTemplates
         => Caption(parent, name, "", 24, true, TextAnchor.MiddleRight, new Vector2(1, 1), new Vector2(-36, ScorePopupLayout.RowY(row)), new Vector2(200, 32));
 
     /// <summary>A one-line notice: a bold caption (and an optional smaller line) on a navy pill.</summary>
-    public static GameObject BuildCaption(string name, string title, string? subtitle, Color color)
+    public static GameObject BuildCaption(string name, string title, string? subtitle, Color color, bool missCue = false)
     {
         var root = NewScreen<ScoreParticleManager>(name, PopupOrder);
         var card = Panel(root.Transform, "Card", new Vector2(0.5f), new Vector2(350, 60), new Vector2(subtitle is null ? 340 : 400, subtitle is null ? 110 : 140));
@@ -64,6 +88,7 @@ internal static class PopupTemplates
         main.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.4f);
         if (subtitle is not null)
             Caption(ct, "Subtitle", subtitle, 24, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(380, 32), Color.TextSecondary);
+        if (missCue) root.GetComponent<ScoreParticleManager>()!._GoCueBadge = CueBadge(ct, goal: false);
         PopIn(card, Color.PanelBackground);
         PopOut(card, Color.PanelBackground);
         ScreenLook.InPortrait(card, new Vector2(0.5f), PortraitSpot);

@@ -31,10 +31,12 @@ internal static class TutorialTemplate
         var tutorial = root.AddComponent<TutorialScript>();
         var t = root.Transform;
 
-        // The instruction, on a pill above the bottom edge.
-        var pill = Panel(t, "Caption", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(560, 64));
-        var caption = Caption(pill.Transform, "CaptionText", "Drag up and release to shoot", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(540, 56));
+        // The instruction and how to begin, on a pill above the bottom edge; both follow the device the player uses.
+        var pill = Panel(t, "Caption", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(660, 88));
+        var caption = Caption(pill.Transform, "CaptionText", TutorialScript.PointerLesson, 28, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(640, 42));
         caption.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
+        tutorial._TeCaption = caption;
+        tutorial._TeStartHint = Caption(pill.Transform, "StartHint", TutorialScript.PointerStart, 19, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(640, 28), Color.TextSecondary);
 
         // The arc: dots placed by the tutorial in the demonstration's own units, shrunk to the screen here.
         var arc = GameObject.CreateUi("Arc", t);
@@ -73,7 +75,48 @@ internal static class TutorialTemplate
 
         tutorial._GoHandRelease = Hand(dt, "HandRelease", new Vector2(4, -6), 1.08f, 0.9f);
         tutorial._HandImg = Hand(dt, "Hand", Vector2.Zero, 1f, 1f);
+
+        // For the keyboard: the four arrow keys, the one the demonstration moves with lit.
+        var keys = GameObject.CreateUi("ArrowKeys", dt);
+        Rect(keys).At(new Vector2(0.5f), new Vector2(18, 26), Vector2.Zero);
+        tutorial._GoKeys = keys;
+        tutorial._ImgKeyUp = KeyCap(keys.Transform, "KeyUp", new Vector2(0, 17), "arrow_up");
+        tutorial._ImgKeyLeft = KeyCap(keys.Transform, "KeyLeft", new Vector2(-17, 0), "arrow_left");
+        tutorial._ImgKeyDown = KeyCap(keys.Transform, "KeyDown", Vector2.Zero, "arrow_down");
+        tutorial._ImgKeyRight = KeyCap(keys.Transform, "KeyRight", new Vector2(17, 0), "arrow_right");
+        keys.SetActive(false);
+
+        // For a controller: the left stick seen from above, its cap pushed the way the demonstration moves.
+        var stick = Element(dt, "Stick", new Vector2(0.5f), new Vector2(18, 34), new Vector2(40, 40));
+        var well = stick.AddComponent<Image>();
+        well.Sprite = UiSprites.CircleRing;
+        well.Color = Color.White.WithAlpha(0.9f);
+        well.RaycastTarget = false;
+        var nub = Element(stick.Transform, "StickCap", new Vector2(0.5f), Vector2.Zero, new Vector2(20, 20));
+        var cap = nub.AddComponent<Image>();
+        cap.Sprite = UiSprites.Circle;
+        cap.Color = Color.Orange;
+        cap.RaycastTarget = false;
+        tutorial._GoStick = stick;
+        tutorial._TrStickCap = Rect(nub);
+        stick.SetActive(false);
         return root;
+    }
+
+    private static Image KeyCap(Transform parent, string name, Vector2 at, string arrow)
+    {
+        var go = Element(parent, name, new Vector2(0.5f), at, new Vector2(15, 15));
+        var image = go.AddComponent<Image>();
+        image.Sprite = UiSprites.RoundedRect(3);
+        image.Type = ImageType.Sliced;
+        image.Color = Color.White;
+        image.RaycastTarget = false;
+        var icon = Element(go.Transform, name + "Arrow", new Vector2(0.5f), Vector2.Zero, new Vector2(10, 10));
+        var mark = icon.AddComponent<Image>();
+        mark.Sprite = UiSprites.Icon(arrow);
+        mark.Color = Color.Navy;
+        mark.RaycastTarget = false;
+        return image;
     }
 
     private static GameObject WayPoint(Transform parent, string name, Vector2 at)

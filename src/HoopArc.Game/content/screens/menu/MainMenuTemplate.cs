@@ -51,19 +51,20 @@ internal static class MainMenuTemplate
         MenuLook.SlideIn(modes, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, ScreenLook.BackEase());
 
         // Doors to the other screens.
-        var doors = MenuLook.Group(t, "DoorsRow", new Vector2(0.5f), new Vector2(0, -150), new Vector2(5 * DoorStep, 64));
+        var doors = MenuLook.Group(t, "DoorsRow", new Vector2(0.5f), new Vector2(0, -150), new Vector2(6 * DoorStep, 64));
         var dt = doors.Transform;
-        var store = Door(dt, "Store", "Store", -2 * DoorStep, Color.Teal, "ball");
+        var store = Door(dt, "Store", "Store", -2.5f * DoorStep, Color.Teal, "ball");
         menu._AWCShop = MenuLook.Pulse(store, 0.03f, 1.8f);
-        var claim = Door(dt, "Claim", MainMenuScript.ClaimWaitingCaption, -DoorStep, menu._claimYellowN, "coin");
+        var claim = Door(dt, "Claim", MainMenuScript.ClaimWaitingCaption, -1.5f * DoorStep, menu._claimYellowN, "coin");
         menu._ClaimButton = claim.GetComponent<Engine.Button>();
         menu._SpClaimState = claim.GetComponent<Image>();
         menu._TeClaimText = claim.Transform.Find("ClaimLabel")?.GameObject.GetComponent<Text>();
         // Door gaps are 10 px: a stronger pulse would make the claim button touch its neighbours.
         menu._AWCFreeCoins = MenuLook.Pulse(claim, 0.03f, 1.2f);
-        var daily = Door(dt, "DailyRewards", "Daily", 0, Color.Teal, "calendar");
-        var settings = Door(dt, "Settings", "Settings", DoorStep, Color.Teal, "gear");
-        var credits = Door(dt, "Credits", "Credits", 2 * DoorStep, Color.Teal, "player");
+        var daily = Door(dt, "DailyRewards", "Daily", -0.5f * DoorStep, Color.Teal, "calendar");
+        var stats = Door(dt, "Stats", "Stats", 0.5f * DoorStep, Color.Teal, "chart");
+        var settings = Door(dt, "Settings", "Settings", 1.5f * DoorStep, Color.Teal, "gear");
+        var credits = Door(dt, "Credits", "Credits", 2.5f * DoorStep, Color.Teal, "player");
         MenuLook.SlideIn(doors, new Vector2(0, -60), 1f, 0.45f, 0.12f);
 
         // The host's views.
@@ -77,6 +78,7 @@ internal static class MainMenuTemplate
 
         var hint = Label(t, "Hint", "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to quit", 18, false, TextAnchor.MiddleCenter, Color.TextSecondary);
         Rect(hint.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-40, 30));
+        DeviceHint.Follow(hint);
 
         // Portrait: the title lower (under the coin badge), the game types one above the other, the doors in two rows.
         InPortrait(titleGroup, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(680, 130));
@@ -86,7 +88,7 @@ internal static class MainMenuTemplate
         InPortrait(time, new Vector2(0.5f), new Vector2(0, -78), new Vector2(560, 110));
         InPortrait(mt.Find("TimeAttackDetail")!.GameObject, new Vector2(0.5f), new Vector2(0, -152), new Vector2(560, 30));
         InPortrait(doors, new Vector2(0.5f), new Vector2(0, -205), new Vector2(640, 140));
-        var grid = new[] { (store, -DoorStep, 38f), (claim, 0f, 38f), (daily, DoorStep, 38f), (settings, -DoorStep / 2, -38f), (credits, DoorStep / 2, -38f) };
+        var grid = new[] { (store, -DoorStep, 38f), (claim, 0f, 38f), (daily, DoorStep, 38f), (stats, -DoorStep, -38f), (settings, 0f, -38f), (credits, DoorStep, -38f) };
         foreach (var (door, x, y) in grid) InPortrait(door, new Vector2(0.5f), new Vector2(x, y), new Vector2(DoorWidth, 62));
         InPortrait(host, new Vector2(0.5f), new Vector2(0, -355), new Vector2(680, 52));
         return root;
@@ -120,8 +122,9 @@ internal static class MainMenuTemplate
         return button;
     }
 
-    private const float DoorWidth = 204f;
-    private const float DoorStep = 220f;
+    // Six doors side by side fit the 1280 pixels of the reference width.
+    private const float DoorWidth = 196f;
+    private const float DoorStep = 206f;
 
     /// <summary>Sets a button's icon to a size at the left edge and gives the caption the rest of the face.</summary>
     private static void FitIcon(GameObject button, string name, float size, float margin, int fontSize)

@@ -34,6 +34,7 @@ internal static class TapToPlayTemplate
         Rect(mode.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(-30, 30));
         var hint = Label(card.Transform, "TapHint", "Click, or press Enter, Space or (A)", 18, false, TextAnchor.MiddleCenter, Color.TextSecondary);
         Rect(hint.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-30, 26));
+        DeviceHint.Follow(hint);
         var pulse = MenuLook.Pulse(card, 0.04f, 1.4f);
         pulse._SelfStart = true;
         MenuLook.SlideIn(card, new Vector2(0, -80), 1f, 0.4f, 0f, Color.PanelBackground);

@@ -102,6 +102,7 @@ internal static class RewardLook
     {
         var hint = InGameScreens.Caption(parent, "Hint", text, 16, false, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(700, 22), Color.TextSecondary);
         hint.RaycastTarget = false;
+        DeviceHint.Follow(hint);
         return hint;
     }
 }

@@ -33,12 +33,20 @@ internal static class GameoverLayout
         SlideIn(coins, Color.PanelBackground, new Vector2(0, -60), 0.12f);
         SlideIn(actions, Color.White, new Vector2(0, -80), 0.2f);
 
+        // The round's replay, top right beside the title.
+        var replay = Button(t, "WatchReplay", "Watch replay", Color.Teal, new Vector2(1, 1), new Vector2(-28, -36), new Vector2(260, 60), "video");
+        if (replay.Transform.Find("WatchReplayLabel")?.GameObject.GetComponent<Text>() is { } replayLabel) replayLabel.FontSize = 24;
+        SlideIn(replay, Color.Teal, new Vector2(60, 0), 0.25f);
+        screen._BtnWatchReplay = replay;
+
         // Portrait: results above coins, the four actions in two rows.
         InPortrait(results, new Vector2(0.5f), new Vector2(0, 300), new Vector2(620, 450));
         InPortrait(coins, new Vector2(0.5f), new Vector2(0, -170), new Vector2(620, 450));
         InPortrait(actions, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 160));
         var grid = new[] { ("MainMenu", -140f, 42f), ("Retry", 140f, 42f), ("Share", -140f, -42f), ("LeaderBoard", 140f, -42f) };
         foreach (var (item, x, y) in grid) InPortrait(actions.Transform.Find(item)!.GameObject, new Vector2(0.5f), new Vector2(x, y), new Vector2(260, 68));
+        // The replay button sits between the coins and the actions.
+        InPortrait(replay, new Vector2(0.5f), new Vector2(0, -425), new Vector2(260, 52));
 
         BuildDetails(t, screen);
         var flying = LabelAt(t, "MovingBonus", "", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(120, 40), Color.Gold);

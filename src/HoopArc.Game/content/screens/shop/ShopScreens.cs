@@ -83,6 +83,7 @@ internal static class ShopLook
     {
         var hint = Label(t, "Hint", text, 18, false, TextAnchor.MiddleCenter, Color.TextSecondary);
         Rect(hint.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-40, 30));
+        DeviceHint.Follow(hint);
     }
 }
 

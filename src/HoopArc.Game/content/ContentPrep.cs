@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+
+namespace HoopArc.Game.Content;
+
+/// <summary>
+/// Makes the game scene's generated pictures, meshes and sounds on a few worker threads ahead of their first
+/// use, while the splash shows, so that the scene is built from finished parts instead of painting about 1.5 million pixels and
+/// synthesising over a minute of music on the main thread. Each part is made once per process behind its own
+/// lazy cache: whatever the game asks for before it is ready is waited for, and what the preparation never
+/// reached is made where it is first needed.
+/// </summary>
+public static class ContentPrep
+{
+    private static int s_picturesStarted, s_soundsStarted;
+
+    /// <summary>
+    /// Workers per batch: a few, so that the main thread (and the software GL's own threads) keep cores to
+    /// themselves.
+    /// </summary>
+    public static int WorkerCount => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
+    /// <summary>
+    /// Starts on the pictures and meshes (once per process). The game starts it as it boots, once the window is
+    /// open: beside the first frame painting costs that frame nothing measurable, while started before the
+    /// window it delayed the window by about 25 ms and gained nothing.
+    /// </summary>
+    public static void StartPictures()
+    {
+        if (Interlocked.Exchange(ref s_picturesStarted, 1) == 0) Run(Pictures());
+    }
+
+    /// <summary>
+    /// Starts on the sounds (once per process). Synthesis allocates a great deal, and slowed the main thread's
+    /// first frame by a sixth when it ran beside it, so the executable starts it once that frame is shown.
+    /// </summary>
+    public static void StartSounds()
+    {
+        if (Interlocked.Exchange(ref s_soundsStarted, 1) == 0) Run(GameSounds.InMakingOrder().Select(clip => (Action)(() => _ = clip.Samples)));
+    }
+
+    /// <summary>The largest first: the floor, the characters' pictures, the balls, the meshes.</summary>
+    private static IEnumerable<Action> Pictures()
+    {
+        yield return () => _ = CourtVisuals.FloorTexture;
+        for (int i = 0; i < CharacterKits.All.Count; i++)
+        {
+            int character = i;
+            yield return () => _ = CharacterKits.KitTexture(character);
+            yield return () => _ = CharacterKits.SkinTexture(character);
+            yield return () => _ = CharacterKits.HairAndShoesTexture(character);
+        }
+        for (int i = 0; i < BallVisuals.DesignCount; i++)
+        {
+            int design = i;
+            yield return () => _ = BallVisuals.Texture(design);
+        }
+        yield return () =>
+        {
+            PlayerModelBuilder.PrepareMeshes();
+            _ = BallVisuals.BallMesh;
+            _ = PathDotVisuals.DotMesh;
+        };
+    }
+
+    private static void Run(IEnumerable<Action> parts)
+    {
+        var work = new ConcurrentQueue<Action>(parts);
+        for (int i = 0; i < WorkerCount; i++)
+            new Thread(() => Work(work)) { IsBackground = true, Name = "Content preparation" }.Start();
+    }
+
+    private static void Work(ConcurrentQueue<Action> work)
+    {
+        while (work.TryDequeue(out var make))
+        {
+            try
+            {
+                make();
+            }
+            catch (Exception)
+            {
+                // The part's cache keeps the failure and raises it where the game asks for the part, as it
+                // would without the preparation.
+            }
+        }
+    }
+}
