@@ -1,6 +1,6 @@
+using Rc = Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using Rc = Raylib_cs;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
@@ -39,7 +39,11 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Rc.Texture2D WhiteTexture => new()
     {
-        Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rc.PixelFormat.UncompressedR8G8B8A8,
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = Rc.PixelFormat.UncompressedR8G8B8A8,
     };
 
     public void EndFrame()

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Rc = Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using Rc = Raylib_cs;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
