@@ -46,6 +46,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return true;
     }
 
+    /// <summary>A generated tune still being made starts when it is made (the menu's music at the start).</summary>
+    public bool DefersUnmadeClips => IsAvailable;
+
     public int Play(AudioClip clip, string channel, float volume, bool loop, double gameTime)
     {
         if (!IsAvailable || _disposed || clip.Samples.Length == 0) return 0;
