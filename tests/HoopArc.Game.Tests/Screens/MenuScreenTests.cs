@@ -220,6 +220,8 @@ public sealed class MenuScreenTests : IDisposable
         WaitForScreen(CreditsPage.ScreenName);
         Assert.Null(GameObject.Find(MainMenuScript.ScreenName));
         WaitUntilSettled();
+        // The roll names the version the player runs, the one --version prints.
+        Assert.Contains(GameObject.Find(CreditsPage.ScreenName)!.GetComponentsInChildren<Text>(true), t => t.Value == $"Version {Application.Version}");
 
         Press(KeyCode.Escape);
         WaitForScreen(MainMenuScript.ScreenName);

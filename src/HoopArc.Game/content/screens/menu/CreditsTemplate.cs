@@ -12,6 +12,7 @@ internal static class CreditsTemplate
     {
         ("HoopArc", 40, true, Color.Orange),
         ("A 3D basketball shooting game", 22, false, Color.TextSecondary),
+        ($"Version {Application.Version}", 18, false, Color.TextSecondary),
         (null, 0, false, Color.Text),
         ("Game design, code, art and sound", 20, false, Color.TextSecondary),
         ("The HoopArc team", 26, true, Color.Text),
