@@ -102,7 +102,7 @@ public sealed class AudioSourceTests : IDisposable
     {
         var recording = new RecordingAudioBackend { DefersUnmadeClips = true };
         using var game = new TestRuntime(audio: recording);
-        using var gate = new ManualResetEventSlim();
+        var gate = new ManualResetEventSlim(); // not disposed: the making thread may still be waiting on it
         var tune = AudioClip.CreateGenerated("Tune", () =>
         {
             gate.Wait();
