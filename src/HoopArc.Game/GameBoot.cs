@@ -26,7 +26,7 @@ public static class GameBoot
         // starts with Arcade when none was asked for.
         BBGameManager._siGameState = options.StartMode != 0 || !options.Autoplay ? options.StartMode : AttractMode.NextGameType(0);
         // The game scene's pictures are made on worker threads while the splash shows (the executable has the
-        // sounds made once the first frame is shown).
+        // sounds made once the game scene has drawn its first frame).
         ContentPrep.StartPictures();
         runtime.MakeCurrent();
         PlaySettings.ApplyInterfaceScale();

@@ -139,8 +139,13 @@ namespace HoopArc
 
                 var config = new EngineConfig
                 {
-                    DataFolder = dataDir, Seed = options.Seed, ReadOnlyData = readOnly, FolderLock = folderLock,
-                    Unseen = options.Headless, BackgroundSaves = true, CollectAfterSceneLoad = true,
+                    DataFolder = dataDir,
+                    Seed = options.Seed,
+                    ReadOnlyData = readOnly,
+                    FolderLock = folderLock,
+                    Unseen = options.Headless,
+                    BackgroundSaves = true,
+                    CollectAfterSceneLoad = true,
                 };
                 using (runtime = new EngineRuntime(backend, config))
                 {
@@ -181,14 +186,17 @@ namespace HoopArc
                 Replay = options.Replay,
             });
 
+            int gameSceneFrames = 0;
             bool Frame()
             {
                 if (backend.CloseRequested || runtime.QuitRequested || signals.Received is not null) return false;
                 recorder.BeginFrame();
                 runtime.Tick(backend.FrameSeconds);
                 recorder.EndFrame(runtime);
-                // The sounds are made on worker threads once the first frame is on screen (see ContentPrep.StartSounds).
-                if (recorder.Frames == 1 && !options.Gallery && !options.InputPanel) HoopArc.Game.Content.ContentPrep.StartSounds();
+                // The sounds are made on worker threads once the game scene has drawn its first frame (see
+                // ContentPrep.StartSounds); the gallery and the input panel never come to it.
+                if (gameSceneFrames < 2 && runtime.ActiveSceneName == GameBoot.GameSceneName && ++gameSceneFrames == 2)
+                    HoopArc.Game.Content.ContentPrep.StartSounds();
                 AfterFrame?.Invoke(runtime);
                 return true;
             }

@@ -6,9 +6,9 @@ namespace HoopArc.Engine.Tests;
 /// <summary>A headless runtime with an in-memory store, stepped at 0.02 s per frame.</summary>
 public sealed class TestRuntime : IDisposable
 {
-    public TestRuntime(int width = 1280, int height = 720)
+    public TestRuntime(int width = 1280, int height = 720, IAudioBackend? audio = null)
     {
-        Backend = new HeadlessBackend(width, height);
+        Backend = new HeadlessBackend(width, height, audio: audio);
         Runtime = new EngineRuntime(Backend, new EngineConfig { StoreFileName = null, DataFolder = Path.GetTempPath() });
     }
 

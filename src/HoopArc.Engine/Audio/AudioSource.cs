@@ -12,6 +12,7 @@ public sealed class AudioSource : Behaviour
     private AudioClip? _clip;
     private float _volume = 1f;
     private int _mainVoice;
+    private Task? _making;
 
     /// <summary>The main clip. Changing it stops the main clip that is playing.</summary>
     public AudioClip? Clip
@@ -83,10 +84,38 @@ public sealed class AudioSource : Behaviour
     private AudioSystem System => GameObject.Runtime.Audio;
     private IAudioBackend Backend => System.Backend;
 
-    /// <summary>Starts the main clip from the beginning. A disabled or inactive source plays nothing.</summary>
+    /// <summary>
+    /// Starts the main clip from the beginning. A disabled or inactive source plays nothing. Where the backend
+    /// defers clips still being made, such a clip starts at the end of the frame its samples are ready in.
+    /// </summary>
     public void Play()
     {
         StopMain();
+        if (_clip is null || !IsActiveAndEnabled) return;
+        if (!_clip.HasSamples && Backend.DefersUnmadeClips)
+        {
+            var clip = _clip;
+            // Made on a pool thread unless a preparation thread is at it already (then this one waits for it).
+            _making = Task.Run(() => _ = clip.Samples);
+            System.WaitForSamples(this);
+            return;
+        }
+        _mainVoice = System.Start(this, _clip, Effective, Loop);
+    }
+
+    /// <summary>True while the main clip waits for its samples to be made before it starts.</summary>
+    public bool IsWaitingForClip => _making is not null;
+
+    /// <summary>Starts the main clip that waited, once its samples are made (the audio system asks every frame).</summary>
+    internal void StartWhenMade()
+    {
+        if (_making is not { IsCompleted: true } making) return;
+        _making = null;
+        if (making.Exception is { } failure)
+        {
+            Log.Error($"The sound \"{_clip?.Name}\" could not be made: {failure.GetBaseException().Message}");
+            return;
+        }
         if (_clip is null || !IsActiveAndEnabled) return;
         _mainVoice = System.Start(this, _clip, Effective, Loop);
     }
@@ -136,6 +165,7 @@ public sealed class AudioSource : Behaviour
 
     private void StopMain()
     {
+        _making = null;
         if (_mainVoice == 0) return;
         if (IsAlive) Backend.Stop(_mainVoice);
         _mainVoice = 0;

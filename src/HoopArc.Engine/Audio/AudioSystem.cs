@@ -8,6 +8,7 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<AudioSource> _sounding = new();
+    private readonly List<AudioSource> _waiting = new();
 
     public AudioSystem(EngineRuntime runtime, IAudioBackend backend)
     {
@@ -31,8 +32,20 @@ public sealed class AudioSystem : EngineSystem
         return voice;
     }
 
+    /// <summary>Starts <paramref name="source"/>'s main clip at the end of the frame its samples are made in.</summary>
+    internal void WaitForSamples(AudioSource source)
+    {
+        if (!_waiting.Contains(source)) _waiting.Add(source);
+    }
+
     public override void OnEndOfFrame()
     {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var source = _waiting[i];
+            if (source.IsAlive) source.StartWhenMade();
+            if (!source.IsAlive || !source.IsWaitingForClip) _waiting.RemoveAt(i);
+        }
         Backend.Update(_runtime.Time.RealtimeDouble);
         for (int i = _sounding.Count - 1; i >= 0; i--)
         {
@@ -44,6 +57,8 @@ public sealed class AudioSystem : EngineSystem
 
     public override void OnComponentDestroyed(Component component)
     {
-        if (component is AudioSource source) _sounding.Remove(source);
+        if (component is not AudioSource source) return;
+        _sounding.Remove(source);
+        _waiting.Remove(source);
     }
 }

@@ -24,6 +24,13 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Once per frame: feeds streams and forgets finished voices.</summary>
     void Update(double realTime);
+
+    /// <summary>
+    /// True when a source's main clip whose samples are still being made (a generated tune) starts once they
+    /// are made, a few frames late, instead of holding up the frame that asked for it: on a device a tune that
+    /// starts a little late is not heard as a fault, a frame that stalls for it is seen.
+    /// </summary>
+    bool DefersUnmadeClips => false;
 }
 
 /// <summary>No sound at all.</summary>

@@ -41,6 +41,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool IsAvailable => true;
 
+    /// <summary>As a device does (off by default: a test's frames come faster than a tune is made).</summary>
+    public bool DefersUnmadeClips { get; init; }
+
     /// <summary>Clips started, oldest first.</summary>
     public IReadOnlyList<AudioPlayRecord> Played => _played;
 

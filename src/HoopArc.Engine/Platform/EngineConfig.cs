@@ -34,6 +34,6 @@ public sealed class EngineConfig
     /// <summary>Largest number of physics steps in one frame; beyond it the game slows down instead of spiralling.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
 
-    /// <summary>Run a full garbage collection after each scene load (the game does; tests need not).</summary>
+    /// <summary>Run a full garbage collection after each scene load but the run's first (the game does; tests need not).</summary>
     public bool CollectAfterSceneLoad { get; init; }
 }

@@ -364,13 +364,15 @@ public sealed class EngineRuntime : IDisposable
         SceneLoadCount++;
         Log.Info($"Load scene {scene.Name}");
         using (BeginBuild()) scene.Build();
-        if (Config.CollectAfterSceneLoad) CollectLoadGarbage();
+        // The run's first load replaces nothing, so there is nothing to give back: its collection (several
+        // milliseconds even over a small heap) would only hold up the first frame.
+        if (Config.CollectAfterSceneLoad && SceneLoadCount > 1) CollectLoadGarbage();
     }
 
     /// <summary>
     /// Building a scene leaves large temporary arrays behind (generated pictures and sounds); a full
     /// collection while the player waits for the load anyway gives their memory back at once instead
-    /// of keeping it for the rest of the run.
+    /// of keeping it for the rest of the run. Not after the run's first load (see <see cref="LoadScene"/>).
     /// </summary>
     private static void CollectLoadGarbage()
     {

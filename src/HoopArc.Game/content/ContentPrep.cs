@@ -4,10 +4,10 @@ namespace HoopArc.Game.Content;
 
 /// <summary>
 /// Makes the game scene's generated pictures, meshes and sounds on a few worker threads ahead of their first
-/// use, while the splash shows, so that the scene is built from finished parts instead of painting about 1.5 million pixels and
-/// synthesising over a minute of music on the main thread. Each part is made once per process behind its own
-/// lazy cache: whatever the game asks for before it is ready is waited for, and what the preparation never
-/// reached is made where it is first needed.
+/// use (the pictures while the splash shows), so that the scene is built from finished parts instead of
+/// painting about 1.5 million pixels and synthesising over a minute of music on the main thread. Each part is
+/// made once per process behind its own lazy cache: whatever the game asks for before it is ready is waited
+/// for, and what the preparation never reached is made where it is first needed.
 /// </summary>
 public static class ContentPrep
 {
@@ -30,8 +30,10 @@ public static class ContentPrep
     }
 
     /// <summary>
-    /// Starts on the sounds (once per process). Synthesis allocates a great deal, and slowed the main thread's
-    /// first frame by a sixth when it ran beside it, so the executable starts it once that frame is shown.
+    /// Starts on the sounds (once per process). Synthesis allocates a great deal and slows the main thread
+    /// beside it: started with the first frame it delayed the game scene by about 50 ms, so the executable
+    /// starts it once the game scene has drawn its first frame. The menu's music, asked for in the menu's first
+    /// frame, then starts when it is made (a device's backend defers a clip still being made).
     /// </summary>
     public static void StartSounds()
     {

@@ -93,6 +93,56 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal("Short", Recording.Voices.Single().Clip);
     }
 
+    // A device's backend lets a tune still being made start late rather than stall the frame that asked for it.
+    [Theory]
+    [InlineData("made")]
+    [InlineData("stopped first")]
+    [InlineData("fails")]
+    public void A_main_clip_still_being_made_starts_when_made_unless_stopped_first(string outcome)
+    {
+        var recording = new RecordingAudioBackend { DefersUnmadeClips = true };
+        using var game = new TestRuntime(audio: recording);
+        var gate = new ManualResetEventSlim(); // not disposed: the making thread may still be waiting on it
+        var tune = AudioClip.CreateGenerated("Tune", () =>
+        {
+            gate.Wait();
+            return outcome == "fails" ? throw new InvalidOperationException("no notes") : new float[441];
+        });
+        var errors = new List<string>();
+        using var sink = Log.AddSink(l => { if (l.Level >= LogLevel.Error) lock (errors) errors.Add(l.Text); });
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Clip = tune;
+        source.Volume = 0.6f;
+        source.Play();
+        game.Step(3);
+        Assert.Empty(recording.Played);
+        Assert.True(source.IsWaitingForClip);
+
+        if (outcome == "stopped first") source.Stop();
+        gate.Set();
+        for (int i = 0; i < 500 && source.IsWaitingForClip; i++)
+        {
+            Thread.Sleep(1);
+            game.Step();
+        }
+        game.Step();
+
+        Assert.False(source.IsWaitingForClip);
+        if (outcome == "made")
+        {
+            var played = Assert.Single(recording.Played);
+            Assert.Equal(("Tune", "Music", 0.6f, true), (played.Clip, played.Channel, played.Volume, played.Loop));
+            Assert.True(source.IsPlaying);
+        }
+        else
+        {
+            Assert.Empty(recording.Played);
+            Assert.False(source.IsPlaying);
+        }
+        lock (errors) Assert.Equal(outcome == "fails" ? 1 : 0, errors.Count(e => e.Contains("\"Tune\"")));
+    }
+
     [Fact]
     public void Volumes_outside_zero_to_one_are_clamped()
     {

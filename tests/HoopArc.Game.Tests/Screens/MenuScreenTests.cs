@@ -45,9 +45,50 @@ public sealed class MenuScreenTests : IDisposable
         for (int i = 0; i < 10 && MainMenuScript.instance is null; i++) _game.Runtime.Tick(0f);
         Assert.NotNull(MainMenuScript.instance);
         Assert.False(MainMenuScript.instance!.IsReady, "ready on the frame it was made, before its entry began");
-        int frames = _game.StepUntil(() => MainMenuScript.instance is { IsReady: true }, 100, "the menu to take input");
-        Assert.True(frames * GameHarness.FrameSeconds > 0.5f, $"ready after {frames} frames");
+        _game.Step();
+        float entry = EntrySeconds(MainMenuScript.instance!);
+
+        // A press while the menu comes in is ignored, as the menu's rules say.
+        _game.PressKey(KeyCode.Return);
+        Assert.False(BBGameState.MenuTakesInput);
+        Assert.NotNull(GameObject.Find(MainMenuScript.ScreenName));
+        Assert.Equal(0, BBGameManager._siGameState);
+
+        int frames = 3 + _game.StepUntil(() => BBGameState.MenuTakesInput, 100, "the menu to take input");
+        Assert.True(frames * GameHarness.FrameSeconds >= entry - GameHarness.FrameSeconds, $"ready after {frames} frames of a {entry} s entry");
     }
+
+    // The executable counts the menu as taking input from the end of the first frame this says so: a press in
+    // the next frame has to do its job.
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void A_press_in_the_first_frame_the_menu_takes_input_starts_a_game_type(string device)
+    {
+        _game = GameHarness.Boot(new GameOptions { StartMode = 0 });
+        _game.StepUntil(() => BBGameState.MenuTakesInput, 200, "the menu to take input");
+        switch (device)
+        {
+            case "mouse":
+                _game.Click("Arcade");
+                break;
+            case "keyboard":
+                _game.PressKey(KeyCode.Return);
+                break;
+            default:
+                _game.PressKey(KeyCode.JoystickButton0);
+                break;
+        }
+        Assert.Equal(1, BBGameManager._siGameState);
+        WaitForScreen(TapToPlay.ScreenName);
+    }
+
+    // The longest of the menu's entry slides, delay included, in seconds.
+    private static float EntrySeconds(MainMenuScript menu)
+        => menu.GetComponentsInChildren<GUIAnimator>(true)
+            .Select(a => a.GetAnimationStateWithType(eAnimatedStateType.LSPostEnter))
+            .Max(s => s is null ? 0f : s._Delay + s._AnimationTime);
 
     [Fact]
     public void The_menu_opens_at_start_with_no_game_type_and_the_balance_shown()

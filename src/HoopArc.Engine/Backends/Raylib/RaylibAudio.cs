@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using RL = Raylib_cs.Raylib;
 using Rc = Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
@@ -45,6 +45,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return true;
     }
+
+    /// <summary>A generated tune still being made starts when it is made (the menu's music at the start).</summary>
+    public bool DefersUnmadeClips => IsAvailable;
 
     public int Play(AudioClip clip, string channel, float volume, bool loop, double gameTime)
     {

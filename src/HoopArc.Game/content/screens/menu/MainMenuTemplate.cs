@@ -25,7 +25,7 @@ internal static class MainMenuTemplate
         title.GameObject.AddComponent<Shadow>().EffectColor = new Color(0, 0, 0, 0.45f);
         var tagline = Label(titleGroup.Transform, "Tagline", "Aim, flick, score. Beat your best.", 22, false, TextAnchor.LowerCenter, Color.TextSecondary);
         Rect(tagline.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, 32));
-        MenuLook.SlideIn(titleGroup, new Vector2(0, 50), 1f, 0.45f, 0f);
+        MenuLook.SlideIn(titleGroup, new Vector2(0, 50), 1f, 0.28f, 0f);
 
         // Coin balance, top right.
         var coins = Panel(t, "CoinsBadge", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(190, 56));
@@ -34,7 +34,7 @@ internal static class MainMenuTemplate
         Rect(coinText.GameObject).OffsetMin = new Vector2(56, 0);
         Rect(coinText.GameObject).OffsetMax = new Vector2(-16, 0);
         menu._TeCoins = coinText;
-        MenuLook.SlideIn(coins, new Vector2(60, 0), 1f, 0.4f, 0.1f, Color.PanelBackground);
+        MenuLook.SlideIn(coins, new Vector2(60, 0), 1f, 0.24f, 0.04f, Color.PanelBackground);
 
         // Quit, top left: only some host builds show it.
         var quit = Button(t, "BackToMenu", "Quit", Color.Red, new Vector2(0, 1), new Vector2(24, -24), new Vector2(150, 56));
@@ -48,7 +48,7 @@ internal static class MainMenuTemplate
         menu._AWCArcade = MenuLook.Pulse(arcade, 0.035f, 1.6f);
         menu._AWCTime = MenuLook.Pulse(time, 0.035f, 1.6f);
         menu._FirstSelectable = arcade.GetComponent<Engine.Button>();
-        MenuLook.SlideIn(modes, Vector2.Zero, 0.85f, 0.45f, 0.05f, Color.PanelBackground, ScreenLook.BackEase());
+        MenuLook.SlideIn(modes, Vector2.Zero, 0.85f, 0.3f, 0f, Color.PanelBackground, ScreenLook.BackEase());
 
         // Doors to the other screens.
         var doors = MenuLook.Group(t, "DoorsRow", new Vector2(0.5f), new Vector2(0, -150), new Vector2(6 * DoorStep, 64));
@@ -65,7 +65,7 @@ internal static class MainMenuTemplate
         var stats = Door(dt, "Stats", "Stats", 0.5f * DoorStep, Color.Teal, "chart");
         var settings = Door(dt, "Settings", "Settings", 1.5f * DoorStep, Color.Teal, "gear");
         var credits = Door(dt, "Credits", "Credits", 2.5f * DoorStep, Color.Teal, "player");
-        MenuLook.SlideIn(doors, new Vector2(0, -60), 1f, 0.45f, 0.12f);
+        MenuLook.SlideIn(doors, new Vector2(0, -60), 1f, 0.26f, 0.04f);
 
         // The host's views.
         var host = MenuLook.Group(t, "HostRow", new Vector2(0.5f), new Vector2(0, -236), new Vector2(680, 52));
@@ -74,7 +74,7 @@ internal static class MainMenuTemplate
         menu._GoAchiveBtn = HostButton(ht, "Achievements", "Achievements", 0, "crown");
         // The button opens the game service's rankings (the request a phone build sends for more games), so it says so.
         menu._GoMoreGames = HostButton(ht, "MoreGames", MainMenuScript.MoreGamesCaption, HostStep, "star");
-        MenuLook.SlideIn(host, new Vector2(0, -60), 1f, 0.45f, 0.18f);
+        MenuLook.SlideIn(host, new Vector2(0, -60), 1f, 0.26f, 0.06f);
 
         var hint = Label(t, "Hint", "Arrows or D-pad to move, Enter or (A) to choose, Esc or (B) to quit", 18, false, TextAnchor.MiddleCenter, Color.TextSecondary);
         Rect(hint.GameObject).Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-40, 30));
