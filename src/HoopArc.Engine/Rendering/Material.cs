@@ -38,6 +38,7 @@ public sealed class Material
         MainTexture = source.MainTexture;
         Mode = source.Mode;
         TextureScale = source.TextureScale;
+        Backdrop = source.Backdrop;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
     }
 
@@ -52,6 +53,12 @@ public sealed class Material
     public System.Numerics.Vector2 TextureScale { get; set; } = System.Numerics.Vector2.One;
 
     public RenderMode Mode { get; set; } = RenderMode.Opaque;
+
+    /// <summary>
+    /// An opaque surface most others stand in front of (the stands' tiers and wall): drawn after the other
+    /// opaque surfaces, so that its hidden pixels fail the depth test instead of being shaded and covered.
+    /// </summary>
+    public bool Backdrop { get; set; }
 
     /// <summary>Drawn in the blended pass: transparent or additive, or unlit with alpha below 1.</summary>
     public bool IsBlended => Mode is RenderMode.Transparent or RenderMode.Additive || (Mode == RenderMode.Unlit && Color.A < 0.999f);

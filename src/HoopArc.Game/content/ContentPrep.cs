@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using HoopArc.Engine;
 
 namespace HoopArc.Game.Content;
 
@@ -37,7 +38,18 @@ public static class ContentPrep
     /// </summary>
     public static void StartSounds()
     {
-        if (Interlocked.Exchange(ref s_soundsStarted, 1) == 0) Run(GameSounds.InMakingOrder().Select(clip => (Action)(() => _ = clip.Samples)));
+        if (Interlocked.Exchange(ref s_soundsStarted, 1) == 0) Run(GameSounds.InMakingOrder().Select(clip => (Action)(() => MakeSound(clip))));
+    }
+
+    /// <summary>
+    /// Makes one sound and gives back what making it left behind. Synthesis leaves large temporary arrays,
+    /// which only a full collection frees, and a steady frame allocates nothing to cause one: without it they
+    /// piled up to about 50 MB of the window's memory. The collection runs in the background, beside the game.
+    /// </summary>
+    private static void MakeSound(AudioClip clip)
+    {
+        _ = clip.Samples;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>The largest first: the floor, the characters' pictures, the balls, the meshes.</summary>

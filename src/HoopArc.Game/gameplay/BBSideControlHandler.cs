@@ -211,7 +211,8 @@ public sealed class BBSideControlHandler : Behaviour
                 break;
             case ePlayerState.TapIdleTransit:
                 Invoke(nameof(Delay), 0.03f);
-                _AnimPlayer?.Play("TapIdleTransit");
+                // From wherever the dribble has the ball, not from the clip's first pose.
+                _AnimPlayer?.CrossFade("TapIdleTransit", 0.06f);
                 break;
             case ePlayerState.Idle:
                 _AnimPlayer?.Play("Idle");
@@ -358,7 +359,8 @@ public sealed class BBSideControlHandler : Behaviour
             RoundLog.ShotAimed();
             mV3StartPointOnScreen = new Vector3(World.PointerPosition, 0f);
             mV3StartPointScr2World = ScreenToWorld(mV3StartPointOnScreen);
-            SetPlayerState(ePlayerState.TapIdleTransit);
+            // A player already holding the ball up in the aim keeps it there; one dribbling lifts it.
+            if (mePlayerState != ePlayerState.ThrowIdle) SetPlayerState(ePlayerState.TapIdleTransit);
         }
 
         if (!_IsbuttonDown && DeviceAimStarts()) BeginDeviceAim();
@@ -525,10 +527,13 @@ public sealed class BBSideControlHandler : Behaviour
     public bool IsAiming => Enabled && _IsbuttonDown && GameState == eGameState.GamePlay
                             && mePlayerState is ePlayerState.TapIdleTransit or ePlayerState.ThrowIdle;
 
+    /// <summary>The arc shows once the ball is up in the aim, where the arc starts (a moment after the press while it comes up from the dribble).</summary>
+    private bool ShowsAimPreview => IsAiming && mePlayerState == ePlayerState.ThrowIdle;
+
     // The arc and its cue show the throw being aimed; at rest they would only suggest that a tap scores.
     protected override void LateUpdate()
     {
-        if (EngineObject.Exists(_GoAimPreview) && _GoAimPreview!.ActiveSelf != IsAiming) _GoAimPreview.SetActive(IsAiming);
+        if (EngineObject.Exists(_GoAimPreview) && _GoAimPreview!.ActiveSelf != ShowsAimPreview) _GoAimPreview.SetActive(ShowsAimPreview);
     }
 
     public void ResetDots()

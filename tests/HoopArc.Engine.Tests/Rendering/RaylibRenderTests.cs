@@ -188,7 +188,7 @@ public class RaylibRenderTests
         Color Pixel(int x, int y)
         {
             int i = (y * picture.Width + x) * 4;
-            var px = picture.Image.Rgba;
+            var px = picture.ReadPixels().Rgba;
             return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
         }
         var block0 = card.WorldToScreenPoint(block.Transform.Position);
@@ -203,6 +203,26 @@ public class RaylibRenderTests
         {
             var centre = RL.GetImageColor(image, 160, 100);
             Assert.True(centre.R < 10 && centre.B < 10, "the screen shows only its own camera");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+
+        // An interface image showing the picture over the whole window draws it from the GPU, upright.
+        var canvas = GameObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        var shown = GameObject.CreateUi("Shown", canvas.Transform);
+        shown.RectTransform!.Stretch();
+        shown.AddComponent<Image>().Sprite = new Sprite("Card", picture.Image);
+        runtime.Tick(0.02f);
+        image = RL.LoadImageFromMemory(".png", backend.CapturePng()!);
+        try
+        {
+            var atBlock = RL.GetImageColor(image, (int)(block0.X / picture.Width * 320), (int)((1f - block0.Y / picture.Height) * 200));
+            Assert.True(atBlock.R > 230 && atBlock.B < 25, $"the block shows where the card has it: {atBlock.R},{atBlock.G},{atBlock.B}");
+            var corner = RL.GetImageColor(image, 8, 192);
+            Assert.True(corner.B > 230 && corner.R < 25, $"the card's background in the lower corner: {corner.R},{corner.G},{corner.B}");
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HoopArc.Engine;
 using HoopArc.Game.Content;
+using HoopArc.Game.Tests.Harness;
 using HoopArc.Game.Tests.Shot;
 
 namespace HoopArc.Game.Tests.Scene;
@@ -84,6 +85,45 @@ public sealed class SceneContentTests
         PlayerHandler._sinstance!.StartSuccessSadAnimation(false, ePlayerState.Idle, eGameState.GamePlay);
         h.Step();
         Assert.True(courtCamera.Enabled, "the court view is back after the close-up");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)] // portrait: the panels take two rows
+    public void The_close_up_keeps_the_players_head_below_the_top_panels_and_his_knees_in_view_with_no_quick_shot_bar(int width, int height)
+    {
+        using var h = GameHarness.Boot(new GameOptions { StartMode = 1, Seed = 1 }, width: width, height: height);
+        ShotPlay.WaitForInput(h);
+        var registry = ObjectCollection.instance!;
+        var hud = GamePlayScript._sInstance!;
+        var closeUp = registry._PlayerSuccessCamera!;
+        var quickBar = hud._ImgFillBarBG!.GameObject;
+        float panelsBottom = height * (1f - hud.TopBandShare());
+        Assert.InRange(panelsBottom, height * 0.6f, height * 0.95f);
+
+        foreach (var state in new[] { ePlayerState.Happy, ePlayerState.Sad })
+        {
+            hud.SetQuickBar(true);
+            PlayerHandler._sinstance!.StartSuccessSadAnimation(true, state, eGameState.None);
+            h.Step();
+            var camera = closeUp.GetComponentInChildren<Camera>()!;
+            var player = closeUp.Transform.Find("SuccessPlayer")!;
+            // Through the whole celebration, jumps and raised fists included, until it ends by itself.
+            for (float t = 0f; closeUp.ActiveInHierarchy; t += 0.1f)
+            {
+                Assert.True(t < 3f, "the close-up never ends");
+                Assert.False(quickBar.ActiveInHierarchy, "the quick-shot bar over the close-up");
+                var hair = player.GameObject.GetComponentsInChildren<MeshRenderer>().First(r => r.GameObject.Name == "HairCap").WorldBounds;
+                float headTop = camera.WorldToScreenPoint(hair.Center + new Vector3(0f, hair.Size.Y / 2f, 0f)).Y;
+                Assert.True(headTop < panelsBottom, $"{state} at {t:0.0} s: the head's top at {headTop:0} px, the panels end at {panelsBottom:0} px");
+                Assert.True(headTop > height * 0.6f, $"{state} at {t:0.0} s: the head's top at {headTop:0} px is low in a {height} px window");
+                var knee = player.Find(PlayerRig.PathOf("Shin_L"))!.Position;
+                Assert.InRange(camera.WorldToScreenPoint(knee).Y, 0f, height * 0.4f);
+                h.StepSeconds(0.1f);
+            }
+            Assert.True(quickBar.ActiveInHierarchy, "the quick-shot bar is back after the close-up");
+        }
     }
 
     [Fact]

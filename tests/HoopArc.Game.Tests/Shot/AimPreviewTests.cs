@@ -53,6 +53,28 @@ public sealed class AimPreviewTests
         Assert.Equal(inside ? 1 : 0, RunStats.Goals);
     }
 
+    [Fact]
+    public void The_arc_shows_once_the_ball_is_up_and_starts_at_the_ball_in_the_hand()
+    {
+        using var h = ShotPlay.BootReady();
+        var shot = ShotPlay.Shot;
+        h.StepUntil(() => shot.mePlayerState == ePlayerState.Tap, 300, "the player to dribble");
+        h.PointerDown(ShotPlay.PressPoint);
+        h.Step();
+        Assert.Equal(ePlayerState.TapIdleTransit, shot.mePlayerState);
+        Assert.False(shot._GoAimPreview!.ActiveSelf, "the arc shows while the ball is still coming up");
+        h.StepUntil(() => shot._GoAimPreview.ActiveSelf, 60, "the arc to show");
+        Assert.Equal(ePlayerState.ThrowIdle, shot.mePlayerState);
+        // The first dot is where the ball leaves from; the ball held up in the aim must sit on it, then and while he sways.
+        for (int i = 0; i < 4; i++)
+        {
+            var ball = shot._GOBaSketBall!.Transform.Position;
+            var first = shot.mListtransdots[0].Transform.Position;
+            Assert.True(Vector3.Distance(ball, first) < SideControlScene.BallRadius, $"ball in the hand at {ball}, first dot at {first}");
+            h.StepSeconds(2.5f);
+        }
+    }
+
     [Theory]
     [InlineData(0.5f, 200)]
     [InlineData(3.1f, 0)]

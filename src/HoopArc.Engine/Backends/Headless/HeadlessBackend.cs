@@ -74,7 +74,7 @@ public sealed class HeadlessBackend : IBackend
         // Nothing is drawn here, but cameras that draw into textures still report a (blank) picture each frame.
         var cameras = RenderSystem.Of(runtime).Cameras;
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].TargetTexture is { } target && cameras[i].IsActiveAndEnabled) target.MarkRendered(withPixels: false);
+            if (cameras[i].TargetTexture is { } target && cameras[i].IsActiveAndEnabled) target.MarkRendered(readBack: null);
         runtime.Ui.Draw();
     }
 

@@ -1,6 +1,6 @@
+using Rc = Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using Rc = Raylib_cs;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
@@ -39,7 +39,11 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Rc.Texture2D WhiteTexture => new()
     {
-        Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rc.PixelFormat.UncompressedR8G8B8A8,
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = Rc.PixelFormat.UncompressedR8G8B8A8,
     };
 
     public void EndFrame()
@@ -190,8 +194,16 @@ internal sealed unsafe class GpuResources : IDisposable
         else if (gpu.Version != texture.Version)
         {
             gpu.Version = texture.Version;
-            fixed (byte* p = texture.Rgba) RL.UpdateTexture(gpu.Texture, p);
-            if (texture.MipMaps) RL.GenTextureMipmaps(ref gpu.Texture);
+            if (texture.MipMaps)
+            {
+                // Every level changes: upload the texture anew.
+                RL.UnloadTexture(gpu.Texture);
+                gpu.Texture = UploadTexture(texture);
+            }
+            else
+            {
+                fixed (byte* p = texture.Rgba) RL.UpdateTexture(gpu.Texture, p);
+            }
         }
         gpu.LastUsed = _frame;
         return gpu.Texture;
@@ -226,13 +238,15 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Rc.Texture2D UploadTexture(Texture2D texture)
     {
-        // The smaller levels are made here rather than by the GL, which under software GL takes ten times as long.
+        // Mip levels are made here rather than by the GL: under software GL that takes ten times as long, and a
+        // texture whose levels the GL drew makes the frame stop and wait for the pixels drawn so far at every
+        // draw that samples it.
         int levels = 1;
         var pixels = texture.MipMaps ? MipChain.Build(texture.Rgba, texture.Width, texture.Height, out levels) : texture.Rgba;
         uint id;
         fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Rc.PixelFormat.UncompressedR8G8B8A8, levels);
         var t = new Rc.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = Rc.PixelFormat.UncompressedR8G8B8A8 };
-        RL.SetTextureFilter(t, texture.Filter == FilterMode.Point ? Rc.TextureFilter.Point : texture.MipMaps ? Rc.TextureFilter.Trilinear : Rc.TextureFilter.Bilinear);
+        RL.SetTextureFilter(t, texture.Filter == FilterMode.Point ? Rc.TextureFilter.Point : levels > 1 ? Rc.TextureFilter.Trilinear : Rc.TextureFilter.Bilinear);
         RL.SetTextureWrap(t, texture.WrapMode == TextureWrapMode.Clamp ? Rc.TextureWrap.Clamp : Rc.TextureWrap.Repeat);
         return t;
     }

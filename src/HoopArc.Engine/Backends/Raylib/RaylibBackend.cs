@@ -39,7 +39,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _gpu = new GpuResources();
         _scene = new SceneRenderer(_gpu, Math.Clamp(options.ShadowMapSize, 256, 4096));
         // Interface painter: the interface's Raylib painter is created here once it exists.
-        _uiPainter = new RaylibUiPainter();
+        _uiPainter = new RaylibUiPainter(_scene.Pictures);
     }
 
     /// <summary>Sets the window's icon (the picture may be made while the window opens).</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using RL = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
 using RImage = Raylib_cs.Image;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using RRect = Raylib_cs.Rectangle;
 using RTexture = Raylib_cs.Texture2D;
 
@@ -20,7 +20,13 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private readonly Dictionary<SpriteImage, (RTexture Texture, int Version)> _textures = new();
     private readonly Dictionary<(int Size, bool Bold), RFont> _fonts = new();
     private readonly Stack<Rect> _clips = new();
+    private readonly RenderTargets? _pictures;
     private int _height;
+
+    public RaylibUiPainter() { }
+
+    /// <param name="pictures">Where cameras' pictures are on the GPU: images showing one draw it from there.</param>
+    internal RaylibUiPainter(RenderTargets pictures) => _pictures = pictures;
 
     private static readonly int[] s_codepoints = BuildCodepoints();
 
@@ -83,8 +89,19 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void DrawSprite(Sprite sprite, Rect source, Rect dest, float rotation, Color color)
     {
-        var tex = TextureOf(sprite);
-        var src = new RRect(source.X, source.Y, source.Width, source.Height);
+        RTexture tex;
+        RRect src;
+        if (_pictures is not null && _pictures.TryGetPicture(sprite.Image, out tex))
+        {
+            // A camera's picture, drawn where the camera left it: GL keeps it bottom row first, and a
+            // negative height flips it upright.
+            src = new RRect(source.X, sprite.Image.Height - source.Y - source.Height, source.Width, -source.Height);
+        }
+        else
+        {
+            tex = TextureOf(sprite);
+            src = new RRect(source.X, source.Y, source.Width, source.Height);
+        }
         if (rotation == 0f)
         {
             RL.DrawTexturePro(tex, src, new RRect(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, ToRaylib(color));

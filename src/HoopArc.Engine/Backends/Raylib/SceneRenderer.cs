@@ -1,7 +1,7 @@
 using System.Numerics;
+using Rc = Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
-using Rc = Raylib_cs;
 
 namespace HoopArc.Engine.Backends.Raylib;
 
@@ -17,8 +17,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    /// <summary>The programs, in the order their runs are drawn.</summary>
-    private enum Pass { Shadowed, Lit, Unlit }
+    /// <summary>
+    /// The programs, in the order their runs are drawn. The shadowed ones come last: the first draw that
+    /// reads the shadow map waits until the GL has drawn it, and by then it has had the other draws' time.
+    /// </summary>
+    private enum Pass { Unlit, Lit, Shadowed }
 
     private struct DrawItem
     {
@@ -33,11 +36,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuResources _gpu;
     private readonly RenderTargets _targets = new();
-    private readonly ShaderProgram _shadowed;
-    private readonly ShaderProgram _litProgram;
-    private readonly ShaderProgram _unlit;
+    private readonly ProgramSet _programs = new();
     private readonly ShaderProgram _depth;
-    private readonly ShaderProgram[] _programs;
     private readonly int _shadowSize;
     private readonly Rc.RenderTexture2D _shadowTarget;
     private readonly bool _hasShadowMap;
@@ -60,12 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _shadowSize = shadowSize;
-        _shadowed = new ShaderProgram(Shaders.LitVertex(shadows: true), Shaders.LitFragment(shadows: true));
-        _shadowed.BindSampler("shadowMap", Rc.MaterialMapIndex.Metalness);
-        _litProgram = new ShaderProgram(Shaders.LitVertex(shadows: false), Shaders.LitFragment(shadows: false));
-        _unlit = new ShaderProgram(Shaders.UnlitVertex, Shaders.UnlitFragment);
         _depth = new ShaderProgram(Shaders.DepthVertex, Shaders.DepthFragment);
-        _programs = new[] { _shadowed, _litProgram, _unlit };
 
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo != 0)
@@ -126,6 +121,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public void EndFrame() => _targets.EndFrame();
+
+    /// <summary>The cameras' pictures, for the interface to draw straight from the GPU.</summary>
+    public RenderTargets Pictures => _targets;
 
     private void DrawShadowMap(RenderSystem scene, Light light, IReadOnlyList<Camera> cameras)
     {
@@ -220,30 +218,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The z flip mirrors winding, so the faces to drop are GL's front faces.
         Rlgl.SetCullFace(CullFront);
 
-        var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-        var lightColor = light is not null && light.IsActiveAndEnabled ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
-        float fogDensity = camera.FogDensity ?? (RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
-        var rimDirection = camera.RimLightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(camera.RimLightDirection) : -Vector3.UnitZ;
-        foreach (var program in _programs)
+        _pass = new CameraValues
         {
-            program.Current = null;
-            program.Set("viewPos", cameraPos);
-            program.Set("fogColor", Rgb(RenderSettings.FogColor));
-            program.Set("fogDensity", fogDensity);
-            if (program == _unlit) continue;
-            program.Set("lightDir", lightDir);
-            program.Set("lightColor", lightColor);
-            program.Set("ambient", Rgb(RenderSettings.AmbientColor));
-            program.Set("rimLightColor", Rgb(camera.RimLightColor));
-            program.Set("rimLightDir", rimDirection);
-        }
-        if (shadowStrength > 0f)
-        {
-            _shadowed.Set("shadowStrength", shadowStrength);
-            _shadowed.Set("shadowTexel", 1f / _shadowSize);
-            _shadowed.Set("lightVP", GlMatrices.ToRaylib(_lightViewProjection));
-            _shadowed.SetTexture(Rc.MaterialMapIndex.Metalness, _shadowTarget.Depth);
-        }
+            Stamp = _pass.Stamp + 1,
+            Position = cameraPos,
+            LightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)),
+            LightColor = light is not null && light.IsActiveAndEnabled ? Rgb(light.Color) * light.Intensity : Vector3.Zero,
+            FogDensity = camera.FogDensity ?? (RenderSettings.Fog ? RenderSettings.FogDensity : 0f),
+            RimLightColor = Rgb(camera.RimLightColor),
+            RimLightDir = camera.RimLightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(camera.RimLightDirection) : -Vector3.UnitZ,
+            ShadowStrength = shadowStrength,
+        };
 
         var viewProjection = view * projection;
         foreach (var item in _opaque) DrawOpaque(item, viewProjection, width, height);
@@ -268,7 +253,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         RL.EndMode3D();
-        _shadowed.SetTexture(Rc.MaterialMapIndex.Metalness, default);
+        foreach (var program in _programs.All) program.SetTexture(Rc.MaterialMapIndex.Metalness, default);
+    }
+
+    /// <summary>What every program of one camera's pass shares; set on a program when it is first used in the pass.</summary>
+    private struct CameraValues
+    {
+        public int Stamp;
+        public Vector3 Position, LightDir, LightColor, RimLightColor, RimLightDir;
+        public float FogDensity, ShadowStrength;
+        public readonly bool HasRimLight => RimLightColor.X + RimLightColor.Y + RimLightColor.Z > 0f;
+    }
+
+    private CameraValues _pass;
+
+    private ShaderProgram ProgramOf(Pass pass, Material m)
+    {
+        var features = Shaders.Features.None;
+        if (pass == Pass.Shadowed) features |= Shaders.Features.Shadows;
+        if (m.MainTexture is not null) features |= Shaders.Features.Textured;
+        if (m.GetFloat("_RimWidth") > 0f) features |= Shaders.Features.Rim;
+        if (_pass.HasRimLight) features |= Shaders.Features.RimLight;
+        var program = _programs.Get(lit: pass != Pass.Unlit, features);
+        if (program.PreparedFor != _pass.Stamp) Prepare(program, pass);
+        return program;
+    }
+
+    private void Prepare(ShaderProgram program, Pass pass)
+    {
+        program.PreparedFor = _pass.Stamp;
+        program.Current = null;
+        program.Set("viewPos", _pass.Position);
+        program.Set("fogColor", Rgb(RenderSettings.FogColor));
+        program.Set("fogDensity", _pass.FogDensity);
+        if (pass == Pass.Unlit) return;
+        program.Set("lightDir", _pass.LightDir);
+        program.Set("lightColor", _pass.LightColor);
+        program.Set("ambient", Rgb(RenderSettings.AmbientColor));
+        program.Set("rimLightColor", _pass.RimLightColor);
+        program.Set("rimLightDir", _pass.RimLightDir);
+        if (pass != Pass.Shadowed) return;
+        program.Set("shadowStrength", _pass.ShadowStrength);
+        program.Set("shadowTexel", 1f / _shadowSize);
+        program.Set("lightVP", GlMatrices.ToRaylib(_lightViewProjection));
+        program.SetTexture(Rc.MaterialMapIndex.Metalness, _shadowTarget.Depth);
     }
 
     private static Pass PassOf(MeshRenderer r, bool shadows)
@@ -316,6 +344,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _opaque.Sort(static (a, b) =>
         {
+            bool backdropA = a.Renderer.SharedMaterial!.Backdrop, backdropB = b.Renderer.SharedMaterial!.Backdrop;
+            if (backdropA != backdropB) return backdropA.CompareTo(backdropB);
             // As numbers: an enum's own CompareTo boxes both sides, in every comparison of every frame.
             if (a.Pass != b.Pass) return ((int)a.Pass).CompareTo((int)b.Pass);
             if (a.RunIndex != b.RunIndex)
@@ -323,13 +353,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return a.Distance.CompareTo(b.Distance);
         });
     }
-
-    private ShaderProgram ProgramOf(Pass pass) => pass switch
-    {
-        Pass.Shadowed => _shadowed,
-        Pass.Lit => _litProgram,
-        _ => _unlit,
-    };
 
     /// <summary>
     /// Draws an opaque item. A shadow receiver reads the shadow map only on the parts of the screen
@@ -361,9 +384,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (!part.IsEmpty) parts[count++] = part;
         }
-        DrawMesh(item, Pass.Lit);
-        // Drawn again at the same depth, over the lit pixels.
+        // The shadowed parts first; the lit draw then fails the depth test there, being at the very same
+        // depth, so no pixel is shaded twice.
         for (int i = 0; i < count; i++) DrawScissored(item, Pass.Shadowed, parts[i]);
+        if (count == 0)
+        {
+            DrawMesh(item, Pass.Lit);
+            return;
+        }
+        GlCalls.DepthFunc(GlCalls.Less);
+        DrawMesh(item, Pass.Lit);
+        GlCalls.DepthFunc(GlCalls.Lequal);
     }
 
     private void DrawScissored(in DrawItem item, Pass pass, PixelRect rect)
@@ -386,8 +417,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var r = item.Renderer;
         if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) return;
-        var program = ProgramOf(pass);
         var m = r.SharedMaterial!;
+        var program = ProgramOf(pass, m);
         if (program.Current != m)
         {
             program.Current = m;
@@ -522,9 +553,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         }
         _targets.Dispose();
-        _shadowed.Dispose();
-        _litProgram.Dispose();
-        _unlit.Dispose();
+        _programs.Dispose();
         _depth.Dispose();
     }
 }

@@ -30,6 +30,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>The engine material whose values were set last; null after the frame's values change.</summary>
     public Material? Current { get; set; }
 
+    /// <summary>The camera pass whose values this program holds (see the scene renderer's pass count).</summary>
+    public int PreparedFor { get; set; } = -1;
+
     /// <summary>Binds a sampler uniform to one of the material's texture slots.</summary>
     public void BindSampler(string name, Rc.MaterialMapIndex slot)
         => Shader.Locs[(int)Rc.ShaderLocationIndex.MapAlbedo + (int)slot] = RL.GetShaderLocation(Shader, name);

@@ -3,17 +3,42 @@ namespace HoopArc.Engine.Backends.Raylib;
 /// <summary>
 /// GLSL 330 sources. Under software GL every pixel pays for every instruction its shader has, so each
 /// kind of surface gets a program with only what it needs: lit with the shadow map (the court, the
-/// player, the basket), lit without it, and unlit (backdrops with their light baked in, glows, dots).
+/// player, the basket), lit without it, and unlit (backdrops with their light baked in, glows, dots),
+/// each without the texture read, rim or rim light when the surface has none (<see cref="Features"/>).
 /// A depth-only program draws the shadow map.
 /// </summary>
 internal static class Shaders
 {
     private const string Version = "#version 330\n";
-    private const string WithShadows = "#define SHADOWS\n";
 
-    public static string LitVertex(bool shadows) => Version + (shadows ? WithShadows : "") + LitVertexBody;
+    /// <summary>
+    /// The parts of the lit program a surface may do without. The GL runs both sides of a branch for
+    /// every pixel, so a term whose uniform is zero still costs its instructions: it is compiled out.
+    /// </summary>
+    [Flags]
+    public enum Features
+    {
+        None = 0,
+        /// <summary>Reads the shadow map.</summary>
+        Shadows = 1,
+        /// <summary>Reads the material's texture (without one, the vertex colour and tint are the colour).</summary>
+        Textured = 2,
+        /// <summary>The material's warm edge ("_RimWidth").</summary>
+        Rim = 4,
+        /// <summary>The camera's rim light from behind the subject.</summary>
+        RimLight = 8,
+    }
 
-    public static string LitFragment(bool shadows) => Version + (shadows ? WithShadows : "") + LitFragmentBody;
+    private static string Defines(Features f)
+        => Version
+           + (f.HasFlag(Features.Shadows) ? "#define SHADOWS\n" : "")
+           + (f.HasFlag(Features.Textured) ? "#define TEXTURED\n" : "")
+           + (f.HasFlag(Features.Rim) ? "#define RIM\n" : "")
+           + (f.HasFlag(Features.RimLight) ? "#define RIM_LIGHT\n" : "");
+
+    public static string LitVertex(Features f) => Defines(f & Features.Shadows) + LitVertexBody;
+
+    public static string LitFragment(Features f) => Defines(f) + LitFragmentBody;
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -95,7 +120,11 @@ internal static class Shaders
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, fragUv) * fragColor * tint;
+            #else
+            vec4 base = fragColor * tint;
+            #endif
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPos);
@@ -108,19 +137,17 @@ internal static class Shaders
             if (diffuse > 0.0) shadow = 1.0 - shadowStrength * shadowed(n, l);
             #endif
             vec3 color = base.rgb * ambient + (base.rgb * diffuse + vec3(specular)) * lightColor * shadow;
-            if (rimWidth > 0.0)
-            {
-                float rim = smoothstep(1.0 - rimWidth, 1.0, 1.0 - max(dot(n, v), 0.0));
-                color += rim * vec3(1.0, 0.85, 0.55);
-            }
-            if (rimLightColor.r + rimLightColor.g + rimLightColor.b > 0.0)
-            {
-                // A light from behind the subject outlines it, brightest on the side it comes from; floors
-                // and other upward faces are left alone.
-                float edge = 1.0 - max(dot(n, v), 0.0);
-                float upright = 1.0 - max(n.y, 0.0);
-                color += rimLightColor * pow(edge, 2.5) * upright * upright * (0.35 + 0.65 * max(dot(n, -rimLightDir), 0.0));
-            }
+            #ifdef RIM
+            float rim = smoothstep(1.0 - rimWidth, 1.0, 1.0 - max(dot(n, v), 0.0));
+            color += rim * vec3(1.0, 0.85, 0.55);
+            #endif
+            #ifdef RIM_LIGHT
+            // A light from behind the subject outlines it, brightest on the side it comes from; floors
+            // and other upward faces are left alone.
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float upright = 1.0 - max(n.y, 0.0);
+            color += rimLightColor * pow(edge, 2.5) * upright * upright * (0.35 + 0.65 * max(dot(n, -rimLightDir), 0.0));
+            #endif
             color += base.rgb * emission;
             finalColor = vec4(fogged(color), base.a);
         }
@@ -145,7 +172,9 @@ internal static class Shaders
         }
         """;
 
-    public const string UnlitFragment = Version + """
+    public static string UnlitFragment(Features f) => Defines(f & Features.Textured) + UnlitFragmentBody;
+
+    private const string UnlitFragmentBody = """
         in vec3 fragPos;
         in vec2 fragUv;
         in vec4 fragColor;
@@ -158,7 +187,11 @@ internal static class Shaders
         vec3 fogged(vec3 color);
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, fragUv) * fragColor * tint;
+            #else
+            vec4 base = fragColor * tint;
+            #endif
             finalColor = vec4(fogged(base.rgb), base.a);
         }
         """ + Fog;

@@ -64,10 +64,14 @@ public static class PlayerClips
             .Build();
     }
 
-    private static AnimationClip CreateTapIdleTransit() => new PoseClip(TapIdleTransit, 0.25f)
+    /// <summary>The ball comes up from the dribble straight into the aim, quickly: a press starts the aim at once.</summary>
+    private static AnimationClip CreateTapIdleTransit() => new PoseClip(TapIdleTransit, LiftSeconds)
         .Key(0f, PlayerPoses.DribbleHold())
-        .Key(0.25f, PlayerPoses.ChestHold())
+        .Key(LiftSeconds, PlayerPoses.Aim())
         .Build();
+
+    /// <summary>Seconds the ball takes from the dribble into the aim.</summary>
+    public const float LiftSeconds = 0.16f;
 
     private static AnimationClip CreateIdle()
     {
@@ -82,13 +86,12 @@ public static class PlayerClips
 
     private static AnimationClip CreateThrowIdle()
     {
-        // Played at a twentieth of normal speed: the first 0.015 s (0.3 s on screen) lift the ball into the
-        // aim, the rest is a slow sway held while the player drags.
+        // Played at a twentieth of normal speed: a slow sway of the knees held while the player drags, the
+        // ball staying set where the aiming arc starts.
         var aim = PlayerPoses.Aim();
-        var sway = aim.Copy().Crouch(36f).Set("Spine", 7f).Set("Head", -13f);
+        var sway = aim.Copy().Crouch(13f).Set("Spine", 7f).Set("Head", -13f);
         return new PoseClip(ThrowIdle, 1f)
-            .Key(0f, PlayerPoses.ChestHold())
-            .Key(0.015f, aim)
+            .Key(0f, aim)
             .Key(0.5f, sway)
             .Key(1f, aim)
             .Build();

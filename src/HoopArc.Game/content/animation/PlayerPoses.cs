@@ -33,29 +33,31 @@ internal static class PlayerPoses
         .Left("UpperArm", -33f, -30f, 30f).Left("Forearm", -106f)
         .Crouch(10f).Set("Spine", 4f).Set("Head", -3f);
 
-    /// <summary>The aiming pose: ball cocked above the forehead on the right palm, guide hand at its side, knees bent.</summary>
+    /// <summary>
+    /// The aiming pose: the ball set over his forehead on the right palm, in line with his head and a hand's
+    /// breadth under the point it leaves from (<see cref="SideControlScene.HandPoint"/>), where the aiming
+    /// arc starts; the guide hand at its side, knees a little bent.
+    /// </summary>
     public static Pose Aim() => new Pose()
-        .Right("UpperArm", -120f, -42f, 0f).Right("Forearm", -83f).Right("Hand", -47f)
-        .Left("UpperArm", -140f, -60f, 0f).Left("Forearm", -28f).Left("Hand", -20f)
-        .Crouch(34f).Set("Spine", 6f).Set("Neck", -6f).Set("Head", -12f);
+        .Right("UpperArm", -132.5f, -60f, 0f).Right("Forearm", -52f).Right("Hand", -35f)
+        .Left("UpperArm", -160f, -32.5f, 0f).Left("Forearm", -12f).Left("Hand", -20f)
+        .Crouch(8f).Set("Spine", 6f).Set("Neck", -6f).Set("Head", -12f);
 
-    /// <summary>Deeper dip just before the drive up.</summary>
-    public static Pose ThrowDip() => Aim()
-        .Right("UpperArm", -114f, -42f, 0f).Right("Forearm", -86f).Right("Hand", -50f)
-        .Crouch(40f).Set("Spine", 9f);
+    /// <summary>The dip just before the drive up: the knees bend, the ball stays set.</summary>
+    public static Pose ThrowDip() => Aim().Crouch(24f).Set("Spine", 9f);
 
     /// <summary>Legs driving up, the arm straightening, the wrist still cocked.</summary>
     public static Pose ThrowDrive() => new Pose()
-        .Right("UpperArm", -140f, -25f, 2f).Right("Forearm", -45f).Right("Hand", -45f)
-        .Left("UpperArm", -135f, -45f, 5f).Left("Forearm", -40f).Left("Hand", -15f)
-        .Crouch(12f).WithLift(0.02f).Set("Spine", 3f).Set("Neck", -6f).Set("Head", -14f);
+        .Right("UpperArm", -146f, -50f, 0f).Right("Forearm", -26f).Right("Hand", -15f)
+        .Left("UpperArm", -140f, -35f, 5f).Left("Forearm", -30f).Left("Hand", -15f)
+        .Crouch(6f).WithLift(0.03f).Set("Spine", 3f).Set("Neck", -6f).Set("Head", -14f);
 
     /// <summary>
-    /// Full extension at the moment the ball leaves: arm high and forward, the wrist flicked through until the
-    /// palm faces the basket, toes pointed. The follow-through snaps it on down.
+    /// Full extension at the moment the ball leaves, from the hand point: arm high and forward over his head,
+    /// the wrist flicked through until the palm faces the basket, toes pointed. The follow-through snaps it on down.
     /// </summary>
     public static Pose ThrowEnd() => new Pose()
-        .Right("UpperArm", -152f, -8f, 3f).Right("Forearm", -4f).Right("Hand", 5f)
+        .Right("UpperArm", -160f, -40f, 0f).Right("Forearm", 0f).Right("Hand", 5f)
         .Left("UpperArm", -112f, -15f, 24f).Left("Forearm", -55f).Left("Hand", 0f)
         .Leg("L", -2f, 4f, 24f).Leg("R", 0f, 2f, 26f).WithLift(0.10f)
         .Set("Neck", -6f).Set("Head", -14f);
@@ -67,11 +69,11 @@ internal static class PlayerPoses
 
     /// <summary>Landed, knees absorbing, arm still up with the wrist down.</summary>
     public static Pose FollowThroughLand(float bend) => ThrowEnd()
-        .Right("UpperArm", -148f, -5f, 5f).Right("Hand", 90f)
+        .Right("UpperArm", -156f, -40f, 0f).Right("Hand", 90f)
         .Crouch(bend).WithLift(0f).Set("Spine", 4f);
 
     /// <summary>End of the follow-through: arm extended but sinking a little, guide hand dropping.</summary>
     public static Pose FollowThroughHold() => FollowThroughLand(10f)
-        .Right("UpperArm", -138f, -5f, 5f).Right("Forearm", -8f).Right("Hand", 86f)
+        .Right("UpperArm", -146f, -38f, 0f).Right("Forearm", -8f).Right("Hand", 86f)
         .Left("UpperArm", -40f, 0f, 10f).Left("Forearm", -30f);
 }

@@ -48,7 +48,8 @@ internal static class ArenaStands
             AddCrowd(root.Transform, crowd, stands[s], s);
         }
         var bake = new Backdrop(light);
-        bake.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), Color.White);
+        // The crowd stands in front of most of the tiers and the wall: they are drawn after it.
+        bake.Draw("StandTiers", root.Transform, tiers.ToMesh("StandTiers"), Color.White).GetComponent<MeshRenderer>()!.SharedMaterial!.Backdrop = true;
         bake.Draw("AdBoard", root.Transform, AdBoard(), Color.White, emission: 0.5f);
         return root;
     }

@@ -238,8 +238,45 @@ public sealed class GamePlayScript : GuiItemsManagerExtended, IUIImplementable
 
     public void SetQuickBar(bool mbool)
     {
-        if (_ImgFillBarImage is not null && Exists(_ImgFillBarImage)) _ImgFillBarImage.Enabled = mbool;
-        if (_ImgFillBarBG is not null && Exists(_ImgFillBarBG)) _ImgFillBarBG.GameObject.SetActive(mbool);
+        mbQuickBarWanted = mbool;
+        ShowQuickBar();
+    }
+
+    private bool mbQuickBarWanted;
+    private bool mbCloseUp;
+
+    /// <summary>The panels along the top of the screen (score, balls or time, coins, pause): the close-up keeps the player's head below them.</summary>
+    public readonly List<RectTransform> _TopPanels = new();
+
+    /// <summary>
+    /// The celebration close-up is on screen: the quick-shot bar, which belongs to the shot, stays out of it
+    /// (it keeps filling, and shows again as it is when the close-up ends).
+    /// </summary>
+    public void SetCloseUp(bool closeUp)
+    {
+        mbCloseUp = closeUp;
+        ShowQuickBar();
+    }
+
+    public bool IsCloseUp => mbCloseUp;
+
+    private void ShowQuickBar()
+    {
+        bool show = mbQuickBarWanted && !mbCloseUp;
+        if (_ImgFillBarImage is not null && Exists(_ImgFillBarImage)) _ImgFillBarImage.Enabled = show;
+        if (_ImgFillBarBG is not null && Exists(_ImgFillBarBG)) _ImgFillBarBG.GameObject.SetActive(show);
+    }
+
+    /// <summary>The share of the window's height, from its top, that the top panels cover (0 when there are none).</summary>
+    public float TopBandShare()
+    {
+        var ui = EngineRuntime.Current?.Ui;
+        int height = Screen.Height;
+        if (ui is null || height <= 0) return 0f;
+        float lowest = height;
+        foreach (var panel in _TopPanels)
+            if (Exists(panel) && panel.GameObject.ActiveInHierarchy) lowest = MathF.Min(lowest, ui.ScreenRect(panel).YMin);
+        return Math.Clamp(1f - lowest / height, 0f, 0.5f);
     }
 
     /// <summary>Writes the goal caption and the points line (shown where the screen has them).</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using HoopArc.Engine;
+using static HoopArc.Game.Content.InGameScreens;
 using static HoopArc.Game.Content.ScreenLook;
 using static HoopArc.Game.GalleryWidgets;
-using static HoopArc.Game.Content.InGameScreens;
 
 namespace HoopArc.Game.Content;
 
@@ -102,6 +102,8 @@ internal static class GameplayTemplate
         marker.AddComponent<TextPulse>();
         screen._GoCancelIMG = marker;
         marker.SetActive(false);
+
+        screen._TopPanels.AddRange(new[] { scorePanel, ballsPanel, coinPanel, pause }.Select(p => p.GetComponent<RectTransform>()!));
 
         // Button hints for keys and controllers, on a dark pill low in the middle.
         var hintPill = Element(t, "ShotHints", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(420, 46));

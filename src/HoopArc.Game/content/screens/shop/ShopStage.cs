@@ -42,7 +42,7 @@ internal static class ShopStage
         if (model.Root.Transform.Find("BallPoint") is { } hand)
             VisualParts.Draw("Ball", hand, BallVisuals.BallMesh, silhouette ? Silhouette : BallVisuals.CreateMaterial(0, "PreviewBall"), Vector3.Zero);
         Floor(spot);
-        var camera = CardCamera(spot, "PlayerCard" + index, PlayerCardWidth, PlayerCardHeight, 27f, 4.1f, 1.1f, 0.93f);
+        var camera = CardCamera(spot, "PlayerCard" + index, PlayerCardWidth, PlayerCardHeight, 27f, 4.5f, 1.1f, 0.93f);
         OnStage(spot.GameObject);
         return (animation, camera);
     }
