@@ -23,7 +23,11 @@ public sealed class AttractMode : Behaviour
 
     private static readonly GuiStyle s_captionStyle = new()
     {
-        Bold = true, Alignment = TextAnchor.MiddleCenter, Background = Color.PanelBackground, Radius = 10, TextColor = Color.Orange,
+        Bold = true,
+        Alignment = TextAnchor.MiddleCenter,
+        Background = Color.PanelBackground,
+        Radius = 10,
+        TextColor = Color.Orange,
     };
 
     // A demo lasts across the scene reloads of its retries, so its state lives in statics.

@@ -60,9 +60,12 @@ public sealed class CameraMovementTests
         moves.Clear();
         moves.Add(new CameraMovingInfo
         {
-            _V3Startposi = new Vector3(0f, 3f, -6f), _V3EndPosi = new Vector3(1f, 3f, -6f),
-            _V3StartRotation = new Vector3(10f, startYaw, 0f), _V3Endrotation = new Vector3(10f, endYaw, 0f),
-            _flMovingSpeed = speed, _flRotationSpeed = 40f,
+            _V3Startposi = new Vector3(0f, 3f, -6f),
+            _V3EndPosi = new Vector3(1f, 3f, -6f),
+            _V3StartRotation = new Vector3(10f, startYaw, 0f),
+            _V3Endrotation = new Vector3(10f, endYaw, 0f),
+            _flMovingSpeed = speed,
+            _flRotationSpeed = 40f,
         });
         moves.Add(new CameraMovingInfo { _V3Startposi = new Vector3(5f, 5f, -5f), _V3EndPosi = new Vector3(5f, 5f, -5f), _flMovingSpeed = 1f, _flRotationSpeed = 1f });
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HoopArc.Engine;
-using HoopArc.Game.Tests.Harness;
 using HoopArc.Game.Host;
+using HoopArc.Game.Tests.Harness;
 using HoopArc.Game.Tests.Shot;
 
 namespace HoopArc.Game.Tests.Flow;

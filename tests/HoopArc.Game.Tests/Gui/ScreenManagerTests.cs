@@ -53,7 +53,8 @@ public sealed class ScreenManagerTests : IDisposable
                 _AnimatedStateType = eAnimatedStateType.LSPostEnter,
                 _Position = new Vector3(i * 300, 40, 0),
                 _Size = new Vector2(200, 60),
-                _AnchorMin = new Vector2(0.5f), _AnchorMax = new Vector2(0.5f),
+                _AnchorMin = new Vector2(0.5f),
+                _AnchorMax = new Vector2(0.5f),
                 _AnimationTime = 0.2f * (i + 1),
             });
         }

@@ -1,5 +1,5 @@
-using RL = Raylib_cs.Raylib;
 using Rc = Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopArc.Engine.Backends.Raylib;
 

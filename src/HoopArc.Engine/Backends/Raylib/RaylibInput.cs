@@ -1,6 +1,6 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
 using Rc = Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace HoopArc.Engine.Backends.Raylib;
 

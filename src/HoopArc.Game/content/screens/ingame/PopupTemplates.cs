@@ -1,8 +1,8 @@
 using System.Numerics;
 using HoopArc.Engine;
+using static HoopArc.Game.Content.InGameScreens;
 using static HoopArc.Game.Content.ScreenLook;
 using static HoopArc.Game.GalleryWidgets;
-using static HoopArc.Game.Content.InGameScreens;
 
 namespace HoopArc.Game.Content;
 

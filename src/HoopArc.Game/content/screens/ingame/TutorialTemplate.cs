@@ -1,7 +1,7 @@
 using System.Numerics;
 using HoopArc.Engine;
-using static HoopArc.Game.GalleryWidgets;
 using static HoopArc.Game.Content.InGameScreens;
+using static HoopArc.Game.GalleryWidgets;
 
 namespace HoopArc.Game.Content;
 

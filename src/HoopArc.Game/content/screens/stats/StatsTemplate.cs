@@ -101,7 +101,7 @@ internal static class StatsTemplate
         Heading(p, "TotalsHeading", "Runs and totals", -378);
         (string Key, string Caption)[] tiles =
         {
-            ("Rounds", "Rounds"), ("Shots", "Shots"), ("Goals", "Goals"), 
+            ("Rounds", "Rounds"), ("Shots", "Shots"), ("Goals", "Goals"),
             ("Swishes", "Swishes"), ("BestRun", "Best run"), ("BestSwishRun", "Swish run"),
         };
         for (int i = 0; i < tiles.Length; i++)
